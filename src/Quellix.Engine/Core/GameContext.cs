@@ -1,0 +1,190 @@
+namespace Quellix.Engine;
+
+/// <summary>How to start a game.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder of the player's files; null: the default data folder.</summary>
+    public string DataPath;
+    /// <summary>Folder of the game's resources; null: found from the program's folder upward.</summary>
+    public string ResourcesPath;
+    public int Seed = 12345;
+    public int ScreenWidth = 540;
+    public int ScreenHeight = 960;
+    /// <summary>Sound output; null: silent (clip lengths still known).</summary>
+    public IAudioDevice Audio;
+}
+
+/// <summary>
+/// One running game: its scene, clocks, random source, physics, tweens, resources, settings and the game's own statics.
+/// Each thread has at most one current game, so tests can run side by side and a new game starts clean.
+/// </summary>
+public sealed class GameContext : IDisposable
+{
+    [ThreadStatic] static GameContext current;
+
+    public static GameContext Current => current ?? throw new InvalidOperationException("no game is running on this thread");
+    public static bool HasCurrent => current != null;
+
+    public GameClock Clock { get; } = new();
+    public GameRandom Random { get; }
+    public EngineLog Log { get; }
+    public Scene Scene { get; }
+    public Invoker Invoker { get; }
+    public TweenSystem Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public ResourceLoader Resources { get; }
+    public StoredSettings Settings { get; }
+    public ImmediateGui Gui { get; } = new();
+    public Globals Globals { get; } = new();
+    public IAudioDevice Audio { get; }
+    public string DataPath { get; }
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Raised at the end of each frame's delayed-call step, for services ticked by the frame.</summary>
+    public event Action FrameTick;
+
+    GameContext(GameOptions o)
+    {
+        current = this;
+        Random = new GameRandom(o.Seed);
+        Log = new EngineLog(Clock);
+        Screen.Width = o.ScreenWidth;
+        Screen.Height = o.ScreenHeight;
+        DataPath = o.DataPath ?? DataPaths.Default();
+        Directory.CreateDirectory(DataPath);
+        Audio = o.Audio ?? new SilentAudioDevice();
+        Scene = new Scene(this);
+        Invoker = new Invoker(this);
+        Tweens = new TweenSystem(this);
+        Physics = new PhysicsWorld(this);
+        Resources = new ResourceLoader(this, o.ResourcesPath ?? DataPaths.FindResources());
+        Settings = new StoredSettings(Path.Combine(DataPath, StoredSettings.FileName), Log);
+    }
+
+    /// <summary>Starts a new game on this thread; any game running here is ended first.</summary>
+    public static GameContext Start(GameOptions options = null)
+    {
+        if (current != null && !current.IsDisposed) current.Dispose();
+        return new GameContext(options ?? new GameOptions());
+    }
+
+    /// <summary>Makes this game the current one of the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(GameContext));
+        current = this;
+    }
+
+    /// <summary>
+    /// One frame, in this order: input; fixed steps (physics, trigger and contact callbacks, FixedUpdate, routines
+    /// waiting for a fixed step); Start then Update; due delayed calls and routines; tweens; LateUpdate; due destruction.
+    /// Drawing, where there is a window, comes after this.
+    /// </summary>
+    public void RunFrame(float unscaledDelta, in InputFrame input)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(unscaledDelta);
+        Input.Apply(input);
+        Gui.BeginFrame();
+
+        while (Clock.TakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Physics.Step(Clock.FixedDeltaTime);
+                Scene.RunFixedUpdate();
+                Invoker.ResumeFixed();
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+
+        Scene.RunStarts();
+        Scene.RunUpdate();
+
+        Invoker.RunDueCalls();
+        Invoker.ResumeFrame();
+        FrameTick?.Invoke();
+
+        Tweens.Update();
+
+        Scene.RunLateUpdate();
+
+        Scene.RunDestroys();
+    }
+
+    /// <summary>Tells every behaviour that the application quits, then ends the game.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        Scene.Quit();
+        Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        var previous = current;
+        current = this;
+        try
+        {
+            Tweens.Clear();
+            Invoker.Clear();
+            Scene.Clear();
+            Physics.Dispose();
+            Audio.StopAll();
+        }
+        finally
+        {
+            IsDisposed = true;
+            current = previous == this ? null : previous;
+        }
+    }
+}
+
+/// <summary>The game's own statics (its singletons and tables), kept per game so that a new game starts clean.</summary>
+public sealed class Globals
+{
+    readonly Dictionary<Type, object> slots = new();
+
+    /// <summary>The holder of type T for this game, made on first use.</summary>
+    public T Get<T>() where T : class, new()
+    {
+        if (!slots.TryGetValue(typeof(T), out var v)) slots[typeof(T)] = v = new T();
+        return (T)v;
+    }
+}
+
+public static class DataPaths
+{
+    public const string FolderName = "quellix3d";
+
+    /// <summary>$XDG_DATA_HOME/quellix3d, else ~/.local/share/quellix3d.</summary>
+    public static string Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", FolderName);
+    }
+
+    public const string ResourcesMarker = ".resources-root";
+
+    /// <summary>The "resources" folder beside the program, or in a folder above it (a source checkout).</summary>
+    public static string FindResources()
+    {
+        var env = Environment.GetEnvironmentVariable("QUELLIX_RESOURCES");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
+            {
+                var r = Path.Combine(d.FullName, "resources");
+                if (File.Exists(Path.Combine(r, ResourcesMarker))) return r;
+            }
+        }
+        throw new DirectoryNotFoundException($"the game's resources folder (with {ResourcesMarker}) was not found above {AppContext.BaseDirectory}; set QUELLIX_RESOURCES");
+    }
+}

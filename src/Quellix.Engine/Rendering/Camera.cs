@@ -1,0 +1,125 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+/// <summary>A camera. It looks along its local -z with local +y up, so a camera at +z sees the x-y plane with x to the right.</summary>
+public sealed class Camera : Component
+{
+    public bool Orthographic = true;
+    /// <summary>Half the view height in world units (orthographic).</summary>
+    public float OrthographicSize = 5f;
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView = 60f;
+    public float NearClip = 0.1f;
+    public float FarClip = 100f;
+    /// <summary>Bit per layer that this camera draws.</summary>
+    public int CullingMask = -1;
+    /// <summary>Cameras draw in increasing depth.</summary>
+    public float Depth;
+    public Color BackgroundColor = new(0.2f, 0.25f, 0.35f, 1f);
+    /// <summary>False: draw over what is there without clearing.</summary>
+    public bool ClearColor = true;
+    /// <summary>Part of the screen this camera draws to, in 0..1 of the screen, origin bottom-left.</summary>
+    public Rect Viewport = new(0, 0, 1, 1);
+    /// <summary>Name of an offscreen target to draw into instead of the screen (shown by a UI raw image).</summary>
+    public string TargetTexture;
+
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
+    public static Camera Main
+    {
+        get
+        {
+            foreach (var c in GameContext.Current.Scene.FindAll<Camera>())
+                if (c.SceneObject.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    Vector2 PixelSize()
+    {
+        var s = Game.Screen;
+        var w = s.Width * Viewport.width;
+        var h = s.Height * Viewport.height;
+        return new Vector2(MathF.Max(1, w), MathF.Max(1, h));
+    }
+
+    public float Aspect { get { var p = PixelSize(); return p.X / p.Y; } }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var t = Transform;
+            var pos = t.Position;
+            var look = Vector3.Transform(-Vector3.UnitZ, t.Rotation);
+            var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+            return Matrix4x4.CreateLookAt(pos, pos + look, up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float aspect = Aspect;
+            if (Orthographic)
+                return Matrix4x4.CreateOrthographic(2f * OrthographicSize * aspect, 2f * OrthographicSize, NearClip, FarClip);
+            return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathUtil.Deg2Rad, aspect, NearClip, FarClip);
+        }
+    }
+
+    /// <summary>Screen pixels (origin bottom-left); z is the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = ViewMatrix;
+        var v = Vector3.Transform(world, view);
+        var clip = Vector4.Transform(new Vector4(v, 1f), ProjectionMatrix);
+        if (clip.W == 0f) clip.W = 1e-6f;
+        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        var s = Game.Screen;
+        float px = (Viewport.x + (ndc.X + 1f) * 0.5f * Viewport.width) * s.Width;
+        float py = (Viewport.y + (ndc.Y + 1f) * 0.5f * Viewport.height) * s.Height;
+        return new Vector3(px, py, -v.Z);
+    }
+
+    /// <summary>The world point at a screen pixel (origin bottom-left), <c>screen.Z</c> units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var forward = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        float along = Vector3.Dot(ray.Direction, forward);
+        if (Orthographic) return ray.Origin + ray.Direction * (screen.Z - NearClip);
+        return Transform.Position + ray.Direction * (screen.Z / MathF.Max(along, 1e-6f));
+    }
+
+    /// <summary>A ray from the near plane through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var s = Game.Screen;
+        float nx = ((screen.X / s.Width) - Viewport.x) / Viewport.width * 2f - 1f;
+        float ny = ((screen.Y / s.Height) - Viewport.y) / Viewport.height * 2f - 1f;
+        var t = Transform;
+        var rot = t.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        if (Orthographic)
+        {
+            var origin = t.Position + right * (nx * OrthographicSize * Aspect) + up * (ny * OrthographicSize) + forward * NearClip;
+            return new Ray(origin, forward);
+        }
+        float tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var dir = Vector3.Normalize(forward + right * (nx * tanHalf * Aspect) + up * (ny * tanHalf));
+        return new Ray(t.Position + dir * NearClip, dir);
+    }
+}
+
+public readonly struct Ray
+{
+    public readonly Vector3 Origin;
+    public readonly Vector3 Direction;
+    public Ray(Vector3 origin, Vector3 direction) { Origin = origin; Direction = Vector3.Normalize(direction); }
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}

@@ -1,0 +1,400 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Quellix.Engine;
+
+/// <summary>Marks a component field that holds run-time state: copies of the object start with the constructed value.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeStateAttribute : Attribute { }
+
+/// <summary>The objects of a running game and the lists that the frame walks.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> roots = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly SnapshotList<Behaviour> updaters = new(), lateUpdaters = new(), fixedUpdaters = new();
+    readonly List<(SceneObject obj, Component comp, float due, long seq)> destroyQueue = new();
+    long destroySeq;
+    int deferAwake;
+
+    public GameContext Context { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal Scene(GameContext context) => Context = context;
+
+    /// <summary>Raised when a component becomes live or stops being live (enabled and active, or not).</summary>
+    public event Action<Component, bool> LiveChanged;
+
+    internal bool DeferAwake => deferAwake > 0;
+
+    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        roots.Remove(o);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+    }
+
+    /// <summary>First object with the name, depth-first over the roots in order.</summary>
+    public SceneObject Find(string name, bool includeInactive = false)
+    {
+        foreach (var r in roots)
+        {
+            var f = FindIn(r, name, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    static SceneObject FindIn(SceneObject o, string name, bool includeInactive)
+    {
+        if (o.destroyed) return null;
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.children)
+        {
+            var f = FindIn(c.SceneObject, name, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of a type, in tree order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public T FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            var c = r.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // Building trees: instancing defers Awake until the whole tree exists and its fields are set.
+
+    /// <summary>Runs <paramref name="build"/> with Awake deferred, then wakes the built roots in tree order.</summary>
+    public T Build<T>(Func<T> build, Func<T, SceneObject> rootOf)
+    {
+        deferAwake++;
+        T result;
+        try { result = build(); }
+        finally { deferAwake--; }
+        if (deferAwake == 0) AwakeTree(rootOf(result));
+        return result;
+    }
+
+    internal void AwakeTree(SceneObject root)
+    {
+        if (root == null || root.destroyed) return;
+        AwakeObject(root);
+    }
+
+    internal void AwakeObject(SceneObject o)
+    {
+        if (o.destroyed || !o.ActiveInHierarchy) return;
+        o.awakeDone = true;
+        foreach (var c in o.components.ToArray()) AwakeComponent(c);
+        foreach (var child in o.Transform.children.ToArray()) AwakeObject(child.SceneObject);
+    }
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.destroyed || c.owner.destroyed || !c.owner.ActiveInHierarchy) return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            c.EngineAwake();
+            if (c is Behaviour b)
+            {
+                b.Awake();
+                if (c.destroyed || c.owner.destroyed) return;
+                if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+            }
+        }
+        RefreshLive(c);
+    }
+
+    /// <summary>Brings a component's live state (enabled and active in the hierarchy) up to date, calling enable/disable.</summary>
+    internal void RefreshLive(Component c)
+    {
+        if (!c.awoken)
+        {
+            if (c.owner.ActiveInHierarchy && c.owner.awakeDone && !DeferAwake) AwakeComponent(c);
+            return;
+        }
+        bool nowLive = c.IsLive;
+        if (c is Behaviour b)
+        {
+            if (b.live == nowLive) return;
+            b.live = nowLive;
+            if (nowLive)
+            {
+                if (b.flags.Update) updaters.Add(b);
+                if (b.flags.LateUpdate) lateUpdaters.Add(b);
+                if (b.flags.FixedUpdate) fixedUpdaters.Add(b);
+                c.EngineEnable();
+                LiveChanged?.Invoke(c, true);
+                b.OnEnable();
+            }
+            else
+            {
+                updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
+                Context.Invoker.StopRoutines(b);
+                c.EngineDisable();
+                LiveChanged?.Invoke(c, false);
+                b.OnDisable();
+            }
+        }
+        else
+        {
+            if (c.liveState == nowLive) return;
+            c.liveState = nowLive;
+            if (nowLive) c.EngineEnable(); else c.EngineDisable();
+            LiveChanged?.Invoke(c, nowLive);
+        }
+    }
+
+    // Frame phases
+
+    internal void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.destroyed) continue;
+            if (!b.live) { pendingStart.Add(b); continue; }
+            if (b.started) continue;
+            b.started = true;
+            b.Start();
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        foreach (var b in updaters.Snapshot())
+            if (b.live && b.started) b.Update();
+    }
+
+    internal void RunLateUpdate()
+    {
+        foreach (var b in lateUpdaters.Snapshot())
+            if (b.live && b.started) b.LateUpdate();
+    }
+
+    internal void RunFixedUpdate()
+    {
+        foreach (var b in fixedUpdaters.Snapshot())
+            if (b.live && b.started) b.FixedUpdate();
+    }
+
+    internal void QueueDestroy(SceneObject obj, Component comp, float delay)
+    {
+        destroyQueue.Add((obj, comp, Context.Clock.Time + MathF.Max(0f, delay), destroySeq++));
+    }
+
+    /// <summary>Destroys what is due by now, in the order it was asked for.</summary>
+    internal void RunDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        float now = Context.Clock.Time;
+        var due = new List<(SceneObject obj, Component comp, float due, long seq)>();
+        for (int i = destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (destroyQueue[i].due <= now + 1e-6f) { due.Add(destroyQueue[i]); destroyQueue.RemoveAt(i); }
+        }
+        due.Sort((a, b) => a.seq.CompareTo(b.seq));
+        foreach (var d in due)
+        {
+            if (d.obj != null) { if (!d.obj.destroyed) DestroyNow(d.obj); }
+            else if (!d.comp.destroyed) DestroyComponentNow(d.comp);
+        }
+    }
+
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.destroyed) return;
+        // Children first, so a parent's OnDestroy still sees a consistent tree above it.
+        foreach (var child in o.Transform.children.ToArray()) DestroyNow(child.SceneObject);
+        foreach (var c in o.components.ToArray()) DestroyComponentNow(c, objectGoing: true);
+        o.destroyed = true;
+        var t = o.Transform;
+        t.destroyed = true;
+        if (t.parent != null) t.parent.children.Remove(t);
+        else roots.Remove(o);
+        t.parent = null;
+    }
+
+    internal void DestroyComponentNow(Component c, bool objectGoing = false)
+    {
+        if (c.destroyed) return;
+        if (c is Transform)
+        {
+            if (!objectGoing) throw new ArgumentException("a transform goes with its object");
+            return;
+        }
+        if (c is Behaviour b)
+        {
+            if (b.live)
+            {
+                b.live = false;
+                updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
+                c.EngineDisable();
+                LiveChanged?.Invoke(c, false);
+                b.OnDisable();
+            }
+            pendingStart.Remove(b);
+            c.destroyed = true;
+            Context.Invoker.CancelAllOf(b);
+            c.EngineDestroy();
+            if (c.awoken) b.OnDestroy();
+        }
+        else
+        {
+            if (c.liveState)
+            {
+                c.liveState = false;
+                c.EngineDisable();
+                LiveChanged?.Invoke(c, false);
+            }
+            c.destroyed = true;
+            c.EngineDestroy();
+        }
+        c.owner.components.Remove(c);
+    }
+
+    /// <summary>Destroys every object now: the end of a game.</summary>
+    internal void Clear()
+    {
+        foreach (var r in roots.ToArray()) DestroyNow(r);
+        roots.Clear();
+        destroyQueue.Clear();
+        pendingStart.Clear();
+    }
+
+    internal void Quit()
+    {
+        foreach (var r in roots.ToArray())
+            foreach (var b in r.GetComponentsInChildren<Behaviour>(includeInactive: true))
+                if (b.awoken && !b.destroyed) b.OnApplicationQuit();
+    }
+
+    // Copies
+
+    internal SceneObject Clone(SceneObject original, Transform parent)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        return Build(() =>
+        {
+            var copy = CloneTree(original, parent, map);
+            foreach (var (src, dst) in map.ToArray())
+                if (src is Component sc && sc is not Transform) CopyFields(sc, (Component)dst, map);
+            return copy;
+        }, c => c);
+    }
+
+    SceneObject CloneTree(SceneObject src, Transform parent, Dictionary<object, object> map)
+    {
+        var dst = new SceneObject(src.Name, this, parent, src.Transform is RectTransform);
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        src.Transform.CopyPlacementTo(dst.Transform);
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true);
+            nc.owner = dst;
+            dst.components.Add(nc);
+            map[c] = nc;
+        }
+        foreach (var child in src.Transform.children) CloneTree(child.SceneObject, dst.Transform, map);
+        if (!src.ActiveSelf) dst.SetActive(false);
+        return dst;
+    }
+
+    static readonly Dictionary<Type, FieldInfo[]> copyFields = new();
+
+    static FieldInfo[] CopyableFields(Type t)
+    {
+        lock (copyFields)
+        {
+            if (copyFields.TryGetValue(t, out var fs)) return fs;
+            var list = new List<FieldInfo>();
+            for (var c = t; c != null && c != typeof(Behaviour) && c != typeof(Component); c = c.BaseType)
+                foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly && f.FieldType.IsValueType) continue;
+                    if (f.IsDefined(typeof(RuntimeStateAttribute))) continue;
+                    if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)) && f.Name.Contains("k__BackingField") && f.FieldType.IsSubclassOf(typeof(Delegate))) continue;
+                    list.Add(f);
+                }
+            fs = list.ToArray();
+            copyFields[t] = fs;
+            return fs;
+        }
+    }
+
+    static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        if (src is Behaviour sb && dst is Behaviour db) db.Enabled = sb.Enabled;
+        foreach (var f in CopyableFields(src.GetType()))
+        {
+            var v = f.GetValue(src);
+            f.SetValue(dst, CopyValue(v, map));
+        }
+    }
+
+    static object CopyValue(object v, Dictionary<object, object> map)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case SceneObject or Component: return map.TryGetValue(v, out var m) ? m : v;
+            case string: return v;
+            case Array arr when arr.GetType().GetElementType() is { } et && (et.IsValueType || et == typeof(string)):
+                return arr.Clone();
+            case Array arr:
+            {
+                var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) na.SetValue(CopyValue(arr.GetValue(i), map), i);
+                return na;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var nl = (IList)Activator.CreateInstance(v.GetType());
+                foreach (var e in list) nl.Add(CopyValue(e, map));
+                return nl;
+            }
+            default: return v;
+        }
+    }
+}
+
+/// <summary>A list that can be walked while it changes: the walk sees the items as they were when it began.</summary>
+internal sealed class SnapshotList<T> where T : class
+{
+    readonly List<T> items = new();
+    T[] snapshot = Array.Empty<T>();
+    bool dirty;
+
+    public int Count => items.Count;
+    public void Add(T item) { items.Add(item); dirty = true; }
+    public void Remove(T item) { if (items.Remove(item)) dirty = true; }
+
+    public T[] Snapshot()
+    {
+        if (dirty) { snapshot = items.ToArray(); dirty = false; }
+        return snapshot;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quellix.Engine;
+
+// Placeholder until the UI layer lands.
+public sealed class ImmediateGui
+{
+    internal void BeginFrame() { }
+}
