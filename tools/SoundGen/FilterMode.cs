@@ -1,0 +1,8 @@
+namespace SoundGen;
+
+internal enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

@@ -1,0 +1,9 @@
+namespace SoundGen;
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
