@@ -1,0 +1,46 @@
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// The app root on "Main": switches the engine log off, starts the ad and analytics services and ticks the scheduler.
+/// </summary>
+public class Main : MonoSingleton<Main>
+{
+    /// <summary>
+    /// Set by the program (its --log option) before the first scene is built: Main then leaves the engine log on.
+    /// A process-wide option of the program; tests leave it false.
+    /// </summary>
+    public static bool KeepEngineLog { get; set; }
+
+    protected override void Awake()
+    {
+        // The game has one scene, so "Main" survives for the whole run without being marked.
+        // Registration happens only through Instance.
+        if (!KeepEngineLog) Game.Log.Enabled = false;
+    }
+
+    protected override void Start()
+    {
+        Initialize();
+    }
+
+    protected override void Update()
+    {
+        Scheduler.Instance.Update();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        // Nothing is saved at quit: the profile is written at each change.
+    }
+
+    public void Initialize()
+    {
+        Game.Clock.TargetFrameRate = 60;
+    }
+
+    public void QuitGame() { }
+
+    public void Uninitialize() { }
+}
