@@ -12,8 +12,13 @@ public sealed class EngineLog
 
     public EngineLog(GameClock clock) => this.clock = clock;
 
-    /// <summary>False: nothing is written anywhere.</summary>
-    public bool Enabled { get; set; } = true;
+    bool enabled = true;
+
+    /// <summary>False: nothing is written anywhere (unless the host keeps the log on).</summary>
+    public bool Enabled { get => enabled || KeptOn; set => enabled = value; }
+
+    /// <summary>Set by the host when the player asked for the log: the game's own switch-off then has no effect.</summary>
+    public bool KeptOn { get; set; }
 
     /// <summary>Every line written while enabled, for tests and the diagnostics screen.</summary>
     public List<LogEntry> History { get; } = new();

@@ -1,0 +1,120 @@
+using System.Globalization;
+using System.Text;
+
+namespace Quellix;
+
+/// <summary>What the player asked for on the command line.</summary>
+public sealed class ProgramOptions
+{
+    public string DataDir;
+    public bool Headless;
+    /// <summary>Stop after this many frames; null: run until the window closes or the game quits.</summary>
+    public int? Frames;
+    public string Screenshot;
+    public bool Log;
+    public int Width = 540;
+    public int Height = 960;
+    public int? Seed;
+    public bool Help;
+}
+
+/// <summary>A command line that cannot be run; the message says which argument and why.</summary>
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}
+
+/// <summary>
+/// The program's options as a table: a new command is one more <see cref="Option"/> (and a field on
+/// <see cref="ProgramOptions"/> for what it sets).
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>One option: its name, the name of its value (null: a switch) and what it sets.</summary>
+    public sealed record Option(string Name, string ValueName, string Help, Action<ProgramOptions, string> Apply);
+
+    public static readonly List<Option> Options = new()
+    {
+        new("--data-dir", "DIR", "folder of the player's files (default: $XDG_DATA_HOME/quellix3d)",
+            (o, v) => o.DataDir = v),
+        new("--headless", null, "run without a window, 1/60 s per frame", (o, _) => o.Headless = true),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Count("--frames", v, 1)),
+        new("--screenshot", "FILE", "save the window's picture at the last frame to FILE (.png)",
+            (o, v) => o.Screenshot = v),
+        new("--log", null, "keep the engine log on: console and log.txt in the data folder", (o, _) => o.Log = true),
+        new("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = Size(v)),
+        new("--seed", "N", "seed of the game's random draws", (o, v) => o.Seed = Number("--seed", v)),
+        new("--help", null, "show this text", (o, _) => o.Help = true),
+    };
+
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string inlineValue = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--") && eq > 2) { inlineValue = a[(eq + 1)..]; a = a[..eq]; }
+            if (a == "-h") a = "--help";
+
+            var opt = Options.Find(x => x.Name == a)
+                ?? throw new CommandLineException($"unknown option \"{args[i]}\" (see --help)");
+            string value = null;
+            if (opt.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count && !IsOptionName(args[i + 1])) value = args[++i];
+                else throw new CommandLineException($"{opt.Name} needs a value: {opt.Name} {opt.ValueName}");
+                if (value.Length == 0) throw new CommandLineException($"{opt.Name} needs a value: {opt.Name} {opt.ValueName}");
+            }
+            else if (inlineValue != null)
+                throw new CommandLineException($"{opt.Name} takes no value (got \"{inlineValue}\")");
+            opt.Apply(o, value);
+        }
+        if (o.Headless && o.Screenshot != null)
+            throw new CommandLineException("--screenshot needs a window; leave out --headless");
+        return o;
+    }
+
+    static bool IsOptionName(string s) => s.StartsWith("--") || s == "-h";
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Quellix 3D");
+        sb.AppendLine("usage: Quellix [options]");
+        foreach (var o in Options)
+        {
+            var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
+            sb.AppendLine($"  {left,-20} {o.Help}");
+        }
+        return sb.ToString();
+    }
+
+    static int Number(string name, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{name}: \"{v}\" is not a whole number");
+        return n;
+    }
+
+    static int Count(string name, string v, int min)
+    {
+        int n = Number(name, v);
+        if (n < min) throw new CommandLineException($"{name}: {n} is below {min}");
+        return n;
+    }
+
+    static (int, int) Size(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+            throw new CommandLineException($"--size: \"{v}\" is not WIDTHxHEIGHT, e.g. 540x960");
+        if (w < 64 || h < 64 || w > 8192 || h > 8192)
+            throw new CommandLineException($"--size: {w}x{h} is outside 64..8192 pixels a side");
+        return (w, h);
+    }
+}

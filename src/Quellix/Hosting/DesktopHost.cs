@@ -1,0 +1,88 @@
+using Quellix.Audio;
+using Quellix.Drawing;
+using Quellix.Engine;
+using Raylib_cs;
+
+namespace Quellix.Hosting;
+
+/// <summary>The desktop window: frame time from the display, mouse and keys in, the scene drawn out.</summary>
+public static class DesktopHost
+{
+    public const string Title = "Quellix 3D";
+    /// <summary>Longest frame delta handed to the game; a stalled window does not jump the game ahead.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    public static int Run(ProgramOptions o)
+    {
+        Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Quellix: the window could not be opened (no display? try xvfb-run)");
+            return 1;
+        }
+        // Escape belongs to the game; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = RaylibAudioDevice.TryOpen();
+        GameContext game = null;
+        Renderer renderer = null;
+        try
+        {
+            game = GameContext.Start(GameSession.ToGameOptions(o, audio));
+            int fps = game.Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(fps);
+            renderer = new Renderer();
+            GameSession.Begin(game, o);
+
+            for (int frame = 1; ; frame++)
+            {
+                if (Raylib.WindowShouldClose()) { game.Quit(); break; }
+                if (game.IsDisposed) break;
+
+                game.Screen.Width = Raylib.GetScreenWidth();
+                game.Screen.Height = Raylib.GetScreenHeight();
+                if (game.Clock.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = game.Clock.TargetFrameRate);
+
+                float delta = Raylib.GetFrameTime();
+                if (delta <= 0f) delta = 1f / Math.Max(1, fps);
+                delta = Math.Min(delta, MaxFrameDelta);
+
+                game.RunFrame(delta, DesktopInput.Read(game.Screen.Height));
+                if (game.IsDisposed) break;
+
+                bool last = o.Frames is int n && frame >= n;
+                Raylib.BeginDrawing();
+                renderer.Draw(game);
+                if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) { game.Quit(); break; }
+            }
+            return 0;
+        }
+        finally
+        {
+            if (game != null && !game.IsDisposed) game.Dispose();
+            renderer?.Dispose();
+            audio?.Close();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Saves what has been drawn this frame (before the buffers swap) to exactly this path.</summary>
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, full))
+                throw new IOException($"the screenshot could not be written to {full}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}

@@ -1,0 +1,53 @@
+using Quellix.Engine;
+using Quellix.Game;
+
+namespace Quellix.Hosting;
+
+/// <summary>Starting a game from the program's options, shared by both hosts.</summary>
+public static class GameSession
+{
+    public static GameOptions ToGameOptions(ProgramOptions o, IAudioDevice audio)
+    {
+        var g = new GameOptions
+        {
+            DataPath = o.DataDir == null ? null : Path.GetFullPath(o.DataDir),
+            ScreenWidth = o.Width,
+            ScreenHeight = o.Height,
+            Audio = audio,
+        };
+        if (o.Seed is int seed) g.Seed = seed;
+        return g;
+    }
+
+    /// <summary>Sets up the log as asked, then builds the first scene in the new game.</summary>
+    public static void Begin(GameContext game, ProgramOptions o)
+    {
+        if (o.Log)
+        {
+            // The game switches its log off at start-up; the player asked to see it anyway.
+            game.Log.KeptOn = true;
+            game.Log.AddSink(EngineLog.ConsoleSink);
+            var file = new StreamWriter(Path.Combine(game.DataPath, "log.txt"), append: false) { AutoFlush = true };
+            game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
+        }
+        GameBoot.BuildFirstScene();
+    }
+}
+
+/// <summary>No window: fixed 1/60 s frames, for scripted runs and checks.</summary>
+public static class HeadlessRun
+{
+    public static int Run(ProgramOptions o)
+    {
+        using var host = new HeadlessHost(GameSession.ToGameOptions(o, null)) { FrameDelta = 1f / 60f };
+        var game = host.Game;
+        GameSession.Begin(game, o);
+        for (int frame = 0; o.Frames is not int n || frame < n; frame++)
+        {
+            if (game.IsDisposed) return 0;
+            host.Frame();
+        }
+        if (!game.IsDisposed) game.Quit();
+        return 0;
+    }
+}

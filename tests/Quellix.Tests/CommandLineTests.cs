@@ -1,0 +1,62 @@
+namespace Quellix.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, string> Good => new()
+    {
+        { "", "data= headless=False frames= shot= log=False size=540x960 seed= help=False" },
+        { "--headless --frames 5", "data= headless=True frames=5 shot= log=False size=540x960 seed= help=False" },
+        { "--data-dir /tmp/x --log --seed -7", "data=/tmp/x headless=False frames= shot= log=True size=540x960 seed=-7 help=False" },
+        { "--size 720x1280 --screenshot a/b.png --frames 120", "data= headless=False frames=120 shot=a/b.png log=False size=720x1280 seed= help=False" },
+        { "--size=300X400 --frames=1", "data= headless=False frames=1 shot= log=False size=300x400 seed= help=False" },
+        { "-h", "data= headless=False frames= shot= log=False size=540x960 seed= help=True" },
+    };
+
+    [Theory, MemberData(nameof(Good))]
+    public void Good_arguments_set_the_options(string line, string expected)
+    {
+        var o = CommandLine.Parse(Split(line));
+        Assert.Equal(expected,
+            $"data={o.DataDir} headless={o.Headless} frames={o.Frames} shot={o.Screenshot} log={o.Log} size={o.Width}x{o.Height} seed={o.Seed} help={o.Help}");
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option \"--bogus\"")]
+    [InlineData("frames", "unknown option \"frames\"")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --log", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames: 0 is below 1")]
+    [InlineData("--frames ten", "\"ten\" is not a whole number")]
+    [InlineData("--seed 99999999999", "\"99999999999\" is not a whole number")]
+    [InlineData("--size 540", "\"540\" is not WIDTHxHEIGHT")]
+    [InlineData("--size 540x-960", "\"540x-960\" is not WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "10x10 is outside")]
+    [InlineData("--log=yes", "--log takes no value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    public void Bad_arguments_say_what_is_wrong(string line, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Unknown_option_exits_with_code_2_and_help_with_0()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--nope" })); }
+        finally { Console.SetError(old); }
+        Assert.Contains("unknown option \"--nope\"", err.ToString());
+
+        var output = new StringWriter();
+        var oldOut = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Program.Main(new[] { "--help" })); }
+        finally { Console.SetOut(oldOut); }
+        foreach (var opt in CommandLine.Options) Assert.Contains(opt.Name, output.ToString());
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

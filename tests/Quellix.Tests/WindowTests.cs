@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Quellix.Tests;
+
+/// <summary>The real program in a real window under a virtual display.</summary>
+public class WindowTests
+{
+    /// <summary>Runs when xvfb-run is there, and always in CI (where a missing xvfb-run fails the test).</summary>
+    public sealed class WindowFactAttribute : FactAttribute
+    {
+        public WindowFactAttribute()
+        {
+            if (FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
+                Skip = "xvfb-run is not installed: the window test needs a virtual display (apt-get install xvfb xauth)";
+        }
+    }
+
+    [WindowFact]
+    public void The_game_runs_in_a_window_and_saves_its_picture()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is missing; .ci/run installs it");
+
+        var tmp = Directory.CreateTempSubdirectory("quellix-window-");
+        try
+        {
+            var shot = Path.Combine(tmp.FullName, "shots", "frame.png");
+            var data = Path.Combine(tmp.FullName, "data");
+            var (code, output) = RunProgram(xvfb, tmp.FullName,
+                "--frames", "120", "--screenshot", shot, "--data-dir", data, "--seed", "1");
+
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{output}");
+            var png = PngFile.Read(shot);
+            Assert.Equal((540, 960), (png.Width, png.Height));
+
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < png.Height; y += 3)
+                for (int x = 0; x < png.Width; x += 3)
+                    colours.Add(png.Pixel(x, y));
+            Assert.True(colours.Count >= 8, $"the picture looks blank: {colours.Count} distinct colours");
+
+            // Once the game keeps a profile, its first run writes it.
+            if (typeof(Quellix.Game.GameBoot).Assembly.GetType("Quellix.Game.PlayerData") != null)
+                Assert.True(File.Exists(Path.Combine(data, "PlayerData")), $"no profile file in {data}:\n{output}");
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
+    static (int code, string output) RunProgram(string xvfb, string workDir, params string[] args)
+    {
+        var psi = new ProcessStartInfo(xvfb)
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll() }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the program did not stop after its frames");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>The program as built beside this test (same configuration), through the project reference.</summary>
+    static string ProgramDll()
+    {
+        var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        var framework = Path.GetFileName(baseDir);
+        var config = Path.GetFileName(Path.GetDirectoryName(baseDir));
+        var dir = new DirectoryInfo(baseDir);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Quellix.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var dll = Path.Combine(dir.FullName, "src", "Quellix", "bin", config, framework, "Quellix.dll");
+        Assert.True(File.Exists(dll), $"the program is not built at {dll}");
+        return dll;
+    }
+
+    static string FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}
