@@ -35,7 +35,7 @@ public static class Program
     static Exception ContentError(Exception e)
     {
         for (var x = e; x != null; x = x.InnerException)
-            if (x.GetType().Name == "ContentException") return x;
+            if (x is ContentException) return x;
         return null;
     }
 }
