@@ -1,12 +1,29 @@
 namespace Quellix.Engine;
 
-// Placeholder until audio lands.
+/// <summary>
+/// The sound output of a game. It only makes the sound: whether a source is still playing is known from the clip
+/// length on the unscaled clock, so a game without a device behaves the same. Voices are handles &gt; 0.
+/// </summary>
 public interface IAudioDevice
 {
+    /// <summary>True once the device can make sound.</summary>
+    bool IsReady { get; }
+    /// <summary>Starts a clip from its beginning; a handle for the other calls (0 when nothing could play).</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    void SetPaused(int voice, bool paused);
     void StopAll();
 }
 
+/// <summary>No sound, but every call is accepted: the headless host and tests.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    int next;
+    public bool IsReady => true;
+    public int Play(AudioClip clip, float volume, bool loop) => ++next;
+    public void Stop(int voice) { }
+    public void SetVolume(int voice, float volume) { }
+    public void SetPaused(int voice, bool paused) { }
     public void StopAll() { }
 }

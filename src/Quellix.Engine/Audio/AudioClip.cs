@@ -1,0 +1,134 @@
+using System.Buffers.Binary;
+
+namespace Quellix.Engine;
+
+/// <summary>A sound in memory: 16-bit samples, interleaved when stereo.</summary>
+public sealed class AudioClip
+{
+    public string Name { get; }
+    public int SampleRate { get; }
+    /// <summary>1 mono, 2 stereo.</summary>
+    public int Channels { get; }
+    /// <summary>Interleaved 16-bit samples (frames × channels). The sound device reads these.</summary>
+    public short[] Samples { get; }
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int Frames => Samples.Length / Channels;
+    /// <summary>Seconds.</summary>
+    public float Length => (float)Frames / SampleRate;
+
+    public AudioClip(string name, short[] samples, int channels, int sampleRate)
+    {
+        if (channels < 1 || channels > 2) throw new ArgumentOutOfRangeException(nameof(channels), $"clip \"{name}\": {channels} channels (1 or 2 expected)");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip \"{name}\": sample rate {sampleRate}");
+        Name = name ?? "";
+        Samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        Channels = channels;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>Samples as floats in -1..1, interleaved.</summary>
+    public float[] GetFloatSamples()
+    {
+        var f = new float[Samples.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = Samples[i] / 32768f;
+        return f;
+    }
+
+    /// <summary>A silent clip of a given length, for tests and placeholders.</summary>
+    public static AudioClip Silence(string name, float seconds, int sampleRate = 44100, int channels = 1)
+        => new(name, new short[Math.Max(0, (int)MathF.Round(seconds * sampleRate)) * channels], channels, sampleRate);
+
+    /// <summary>Reads a WAV file's bytes: PCM, 16-bit, mono or stereo. A malformed file is a <see cref="ContentException"/> naming it.</summary>
+    public static AudioClip FromWav(byte[] data, string name)
+    {
+        string source = name ?? "sound";
+        ContentException Bad(string what, int offset) => new(source, $"not a 16-bit PCM WAV file: {what} (byte {offset})");
+        if (data == null) throw new ArgumentNullException(nameof(data));
+        if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE")) throw Bad("no RIFF/WAVE header", 0);
+
+        int channels = 0, rate = 0, bits = 0;
+        bool haveFormat = false;
+        int pos = 12;
+        while (pos + 8 <= data.Length)
+        {
+            int size = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos + 4));
+            int body = pos + 8;
+            if (size < 0 || body + (long)size > data.Length)
+            {
+                // A data chunk cut short (a truncated file) is an error; so is any other chunk running past the end.
+                throw Bad($"chunk \"{TagText(data, pos)}\" claims {size} bytes but only {data.Length - body} remain", pos);
+            }
+            if (Tag(data, pos, "fmt "))
+            {
+                if (size < 16) throw Bad("format chunk shorter than 16 bytes", pos);
+                int format = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body));
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(body + 4));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 14));
+                if (format == 0xFFFE && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 24));
+                if (format != 1) throw Bad($"format {format} is not PCM", body);
+                if (bits != 16) throw Bad($"{bits}-bit samples, 16-bit expected", body + 14);
+                if (channels != 1 && channels != 2) throw Bad($"{channels} channels, mono or stereo expected", body + 2);
+                if (rate <= 0) throw Bad($"sample rate {rate}", body + 4);
+                haveFormat = true;
+            }
+            else if (Tag(data, pos, "data"))
+            {
+                if (!haveFormat) throw Bad("data before the format chunk", pos);
+                int frameBytes = 2 * channels;
+                int count = size / frameBytes * channels;
+                var samples = new short[count];
+                for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(body + 2 * i));
+                return new AudioClip(name, samples, channels, rate);
+            }
+            pos = body + size + (size & 1);
+        }
+        throw Bad(haveFormat ? "no data chunk" : "no format chunk", pos);
+    }
+
+    /// <summary>Reads a WAV file from disk.</summary>
+    public static AudioClip FromWavFile(string file, string name = null)
+    {
+        var clip = FromWav(File.ReadAllBytes(file), name ?? Path.GetFileNameWithoutExtension(file));
+        return clip;
+    }
+
+    static bool Tag(byte[] d, int at, string tag)
+    {
+        if (at + 4 > d.Length) return false;
+        for (int i = 0; i < 4; i++) if (d[at + i] != tag[i]) return false;
+        return true;
+    }
+
+    static string TagText(byte[] d, int at)
+    {
+        var c = new char[4];
+        for (int i = 0; i < 4; i++) c[i] = at + i < d.Length && d[at + i] >= 32 && d[at + i] < 127 ? (char)d[at + i] : '?';
+        return new string(c);
+    }
+
+    /// <summary>The WAV bytes of a clip (16-bit PCM), for tools and tests.</summary>
+    public byte[] ToWav()
+    {
+        int dataBytes = Samples.Length * 2;
+        var b = new byte[44 + dataBytes];
+        void Put(int at, string s) { for (int i = 0; i < 4; i++) b[at + i] = (byte)s[i]; }
+        Put(0, "RIFF");
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
+        Put(8, "WAVE");
+        Put(12, "fmt ");
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(22), (ushort)Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), SampleRate * Channels * 2);
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(32), (ushort)(Channels * 2));
+        BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(34), 16);
+        Put(36, "data");
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
+        for (int i = 0; i < Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44 + 2 * i), Samples[i]);
+        return b;
+    }
+
+    public override string ToString() => $"AudioClip \"{Name}\" ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+}

@@ -1,0 +1,186 @@
+using System.Buffers.Binary;
+using Quellix.Engine;
+
+namespace Quellix.Engine.Tests;
+
+public class AudioTests
+{
+    sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly List<string> Calls = new();
+        public readonly HashSet<int> Live = new();
+        int next;
+        public bool IsReady => true;
+        public int Play(AudioClip clip, float volume, bool loop)
+        {
+            Calls.Add($"play {clip.Name} {volume} {(loop ? "loop" : "once")}");
+            Live.Add(++next);
+            return next;
+        }
+        public void Stop(int voice) { Calls.Add($"stop {voice}"); Live.Remove(voice); }
+        public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume}");
+        public void SetPaused(int voice, bool paused) => Calls.Add($"pause {voice} {paused}");
+        public void StopAll() { Calls.Add("stop all"); Live.Clear(); }
+    }
+
+    /// <summary>A headless game with a given sound device, in a temporary data folder removed afterwards.</summary>
+    sealed class DeviceGame : IDisposable
+    {
+        readonly string dir = Path.Combine(Path.GetTempPath(), "quellix-audio-" + Guid.NewGuid().ToString("N"));
+        public readonly HeadlessHost Host;
+        public DeviceGame(IAudioDevice device) =>
+            Host = new HeadlessHost(new GameOptions { DataPath = dir, ResourcesPath = TestGame.FixturePath(), Audio = device }) { FrameDelta = 0.02f };
+        public void Frame() => Host.Frame();
+        public void Frames(int n) => Host.Frames(n);
+        public void Dispose()
+        {
+            Host.Dispose();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static DeviceGame Host(IAudioDevice device) => new(device);
+
+    [Fact]
+    public void PlayingEndsAtClipLengthOnTheUnscaledClock()
+    {
+        using var g = new TestGame();
+        var src = new SceneObject("BGM_car1").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Silence("car", 0.5f);
+        Assert.False(src.IsPlaying);
+        g.Game.Clock.TimeScale = 0f; // the game stands still; the sound does not
+        src.Play();
+        Assert.True(src.IsPlaying);
+        g.Host.Frames(24);
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.Time, 0.47f, 0.49f);
+        g.Host.Frame();
+        Assert.False(src.IsPlaying);
+
+        g.Game.Clock.TimeScale = 1.4f;
+        src.Loop = true;
+        src.Play();
+        g.Host.Frames(40);
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.Time, 0.29f, 0.31f);
+        src.Stop();
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void PlayRestartsAndPauseHoldsTheTime()
+    {
+        using var g = new TestGame();
+        var src = new SceneObject("s").AddComponent<AudioSource>();
+        src.Clip = AudioClip.Silence("c", 1f);
+        src.Play();
+        g.Host.Frames(25);
+        src.Pause();
+        Assert.False(src.IsPlaying);
+        g.Host.Frames(100);
+        src.UnPause();
+        Assert.True(src.IsPlaying);
+        Assert.InRange(src.Time, 0.49f, 0.51f);
+        src.Play();
+        Assert.Equal(0f, src.Time);
+        g.Host.Frames(50);
+        Assert.False(src.IsPlaying);
+    }
+
+    [Fact]
+    public void CopiesPlaySideBySideAndGoWithTheirObjects()
+    {
+        var dev = new RecordingDevice();
+        using var h = Host(dev);
+        var original = new SceneObject("BGM_car1").AddComponent<AudioSource>();
+        original.PlayOnAwake = false;
+        original.Clip = AudioClip.Silence("BGM_car1", 0.3f);
+        original.Volume = 0.5f;
+        original.Play();
+        h.Frames(5);
+        var copy = SceneObject.Instantiate(original.SceneObject).GetComponent<AudioSource>();
+        Assert.False(copy.IsPlaying); // a copy starts quiet: the run-time state is not copied
+        Assert.Same(original.Clip, copy.Clip);
+        copy.Play();
+        Assert.True(original.IsPlaying);
+        Assert.True(copy.IsPlaying);
+        Assert.Equal(2, dev.Live.Count);
+        Assert.Equal(new[] { "play BGM_car1 0.5 once", "play BGM_car1 0.5 once" }, dev.Calls.Where(c => c.StartsWith("play")));
+        h.Frames(10); // original at 0.3 s: done; the copy goes on
+        Assert.False(original.IsPlaying);
+        Assert.True(copy.IsPlaying);
+        SceneObject.Destroy(copy.SceneObject);
+        h.Frame();
+        Assert.Contains("stop 2", dev.Calls);
+        h.Dispose();
+        Assert.Equal("stop all", dev.Calls[^1]);
+    }
+
+    [Fact]
+    public void PlayOnAwakeStartsWhenTheObjectComesAlive()
+    {
+        var dev = new RecordingDevice();
+        using var h = Host(dev);
+        var o = new SceneObject("music");
+        o.SetActive(false);
+        var src = o.AddComponent<AudioSource>();
+        src.Clip = AudioClip.Silence("MainAudio", 2f);
+        src.Loop = true;
+        Assert.Empty(dev.Calls);
+        o.SetActive(true);
+        Assert.Equal(new[] { "play MainAudio 1 loop" }, dev.Calls);
+        Assert.True(src.IsPlaying);
+        o.SetActive(false);
+        Assert.False(src.IsPlaying);
+        Assert.Equal("stop 1", dev.Calls[^1]);
+    }
+
+    [Fact]
+    public void WavRoundTripKeepsSamplesAndLength()
+    {
+        var clip = new AudioClip("st", new short[] { 1, -1, 300, -300, short.MaxValue, short.MinValue }, 2, 8000);
+        var back = AudioClip.FromWav(clip.ToWav(), "st");
+        Assert.Equal(clip.Samples, back.Samples);
+        Assert.Equal(2, back.Channels);
+        Assert.Equal(8000, back.SampleRate);
+        Assert.Equal(3f / 8000f, back.Length);
+    }
+
+    [Fact]
+    public void ShippedSoundsLoad()
+    {
+        var dir = Path.Combine(FindRepo(), "resources", "Sound");
+        if (!Directory.Exists(dir)) return;
+        var clip = AudioClip.FromWavFile(Path.Combine(dir, "BGM_btn.wav"));
+        Assert.Equal("BGM_btn", clip.Name);
+        Assert.True(clip.Length > 0.01f && clip.Length < 5f);
+    }
+
+    static string FindRepo()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Quellix.slnx"))) return d.FullName;
+        return AppContext.BaseDirectory;
+    }
+
+    public static IEnumerable<object[]> BadWavs()
+    {
+        var good = AudioClip.Silence("x", 0.01f, 8000).ToWav();
+        byte[] Edit(Action<byte[]> f) { var b = (byte[])good.Clone(); f(b); return b; }
+        yield return new object[] { "not RIFF", Edit(b => b[0] = (byte)'X'), "no RIFF/WAVE header" };
+        yield return new object[] { "truncated", good[..60], "claims" };
+        yield return new object[] { "8-bit", Edit(b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(34), 8)), "8-bit samples" };
+        yield return new object[] { "float", Edit(b => BinaryPrimitives.WriteUInt16LittleEndian(b.AsSpan(20), 3)), "format 3 is not PCM" };
+        yield return new object[] { "no data", good[..36], "no data chunk" };
+        yield return new object[] { "empty", Array.Empty<byte>(), "no RIFF/WAVE header" };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadWavs))]
+    public void MalformedWavNamesTheFile(string why, byte[] data, string detail)
+    {
+        var ex = Assert.Throws<ContentException>(() => AudioClip.FromWav(data, "Sound/BGM_bad.wav"));
+        Assert.Equal("Sound/BGM_bad.wav", ex.SourceName);
+        Assert.True(ex.Message.StartsWith("Sound/BGM_bad.wav: ") && ex.Message.Contains(detail), $"{why}: {ex.Message}");
+    }
+}
