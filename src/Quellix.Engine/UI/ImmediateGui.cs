@@ -1,7 +1,20 @@
 namespace Quellix.Engine;
 
-// Placeholder until the UI layer lands.
+/// <summary>A label drawn for one frame. The rectangle is in screen pixels with the origin at the TOP-left, y down.</summary>
+public readonly record struct GuiLabel(Rect ScreenRect, string Text, int FontSize, Color Color, TextAnchor Alignment);
+
+/// <summary>
+/// Immediate-mode labels (developer readouts): asked for during a frame, drawn by the host after that frame, then gone.
+/// Rectangles use GUI coordinates: pixels from the screen's top-left corner, y down.
+/// </summary>
 public sealed class ImmediateGui
 {
-    internal void BeginFrame() { }
+    readonly List<GuiLabel> labels = new();
+
+    public IReadOnlyList<GuiLabel> Labels => labels;
+
+    internal void BeginFrame() => labels.Clear();
+
+    public void Label(Rect screenRect, string text, int fontSize = 20, Color? color = null, TextAnchor alignment = TextAnchor.UpperLeft)
+        => labels.Add(new GuiLabel(screenRect, text ?? "", fontSize, color ?? Color.White, alignment));
 }

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+/// <summary>What a UI handler is told about the pointer. Positions are screen pixels, origin bottom-left.</summary>
+public sealed class PointerEvent
+{
+    public Vector2 Position;
+    /// <summary>Movement since the last frame, in screen pixels.</summary>
+    public Vector2 Delta;
+    public Vector2 PressPosition;
+    /// <summary>The object the press went to (the handler that took it), or null.</summary>
+    public SceneObject PointerPress;
+    /// <summary>The object that receives the drag, or null.</summary>
+    public SceneObject PointerDrag;
+    /// <summary>The topmost UI object under the pointer at this moment, or null.</summary>
+    public SceneObject Hovered;
+    public bool Dragging;
+    /// <summary>False once a drag took over the press: the release is then no click.</summary>
+    public bool EligibleForClick;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
+public interface IDragHandler { void OnDrag(PointerEvent e); }
+public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
+
+/// <summary>A hit of the UI hit test: the graphic, its object and canvas.</summary>
+public readonly record struct UiRaycastResult(Graphic Graphic, SceneObject SceneObject, Canvas Canvas);

@@ -1,0 +1,7 @@
+namespace Quellix.Engine;
+
+/// <summary>Clips what its children draw, and where they can be hit, to this element's rectangle.</summary>
+public sealed class RectMask : Behaviour
+{
+    public RectTransform RectTransform => (RectTransform)Transform;
+}

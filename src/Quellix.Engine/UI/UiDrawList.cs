@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+/// <summary>One graphic to draw: where (local units → screen pixels), its colour after canvas groups, its clip.</summary>
+public sealed class UiDrawItem
+{
+    public Graphic Graphic;
+    /// <summary>Local units to screen pixels (origin bottom-left); includes press animations of controls above.</summary>
+    public Matrix4x4 LocalToScreen;
+    /// <summary>The graphic's colour with the canvas groups' alpha applied.</summary>
+    public Color Color;
+    /// <summary>True when <see cref="Clip"/> applies (a mask above).</summary>
+    public bool Clipped;
+    /// <summary>Screen pixels (origin bottom-left) outside which nothing of this graphic shows.</summary>
+    public Rect Clip;
+
+    public Vector2 ToScreen(Vector2 local)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), LocalToScreen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Screen pixels per local unit along x (for font sizes and outline widths).</summary>
+    public float ScaleX => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
+    public float ScaleY => new Vector2(LocalToScreen.M21, LocalToScreen.M22).Length();
+}
+
+/// <summary>What a canvas shows, in drawing order, for the host to draw.</summary>
+public static class UiDrawList
+{
+    /// <summary>The graphics of a canvas, back to front. Lay out first (the frame's pointer step does).</summary>
+    public static List<UiDrawItem> Build(Canvas canvas)
+    {
+        var items = new List<UiDrawItem>();
+        if (canvas == null || !canvas.IsLive) return items;
+        Walk(canvas, canvas.Transform, Matrix4x4.Identity, 1f, false, default, items);
+        return items;
+    }
+
+    static void Walk(Canvas canvas, Transform t, Matrix4x4 extra, float alpha, bool clipped, Rect clip, List<UiDrawItem> items)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
+        var group = o.GetComponent<CanvasGroup>();
+        if (group != null && group.IsLive) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+        if (alpha <= 0f) return;
+
+        // a pressed control shrinks with everything on it, about its own pivot
+        foreach (var c in o.Components)
+            if (c is Selectable s && s.IsLive && s.VisualScale != 1f)
+            {
+                var pivot = Vector3.Transform(Vector3.Zero, canvas.LocalToScreen(t) * extra);
+                extra = extra * Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(s.VisualScale, s.VisualScale, 1f) * Matrix4x4.CreateTranslation(pivot);
+                break;
+            }
+
+        Matrix4x4 m = default;
+        bool haveM = false;
+        foreach (var c in o.Components)
+        {
+            if (c is not Graphic g || !g.IsLive) continue;
+            if (!haveM) { m = canvas.LocalToScreen(t) * extra; haveM = true; }
+            var col = g.Color; col.a *= alpha;
+            items.Add(new UiDrawItem { Graphic = g, LocalToScreen = m, Color = col, Clipped = clipped, Clip = clip });
+        }
+
+        var mask = o.GetComponent<RectMask>();
+        if (mask != null && mask.IsLive && t is RectTransform rt)
+        {
+            if (!haveM) m = canvas.LocalToScreen(t) * extra;
+            var r = rt.LocalRect;
+            var a = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0), m);
+            var b = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0), m);
+            var mr = new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+            clip = clipped ? Intersect(clip, mr) : mr;
+            clipped = true;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++) Walk(canvas, t.GetChild(i), extra, alpha, clipped, clip, items);
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+}
