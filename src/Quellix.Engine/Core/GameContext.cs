@@ -87,6 +87,7 @@ public sealed class GameContext : IDisposable
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
         Input.Apply(input);
+        EventSystem.RunStep(this);
         Gui.BeginFrame();
 
         while (Clock.TakeFixedStep())
