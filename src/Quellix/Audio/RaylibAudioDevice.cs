@@ -26,7 +26,86 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return run != null && (Directory.Exists(Path.Combine(run, "pulse")) || File.Exists(Path.Combine(run, "pipewire-0")));
     }
 
-    public void StopAll() { }
+    // One loaded sound per clip; each voice is an alias of it, so copies of a source overlap.
+    readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<int, (Sound alias, bool loop, bool paused)> voices = new();
+    int next;
 
-    public void Close() => Raylib.CloseAudioDevice();
+    public bool IsReady => Raylib.IsAudioDeviceReady();
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (clip == null || clip.Frames == 0) return 0;
+        if (!sounds.TryGetValue(clip, out var sound))
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+            sounds[clip] = sound;
+        }
+        Reap();
+        var alias = Raylib.LoadSoundAlias(sound);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        voices[++next] = (alias, loop, false);
+        return next;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.alias);
+        Raylib.UnloadSoundAlias(v.alias);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.alias, volume);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        if (paused) Raylib.PauseSound(v.alias); else Raylib.ResumeSound(v.alias);
+        voices[voice] = (v.alias, v.loop, paused);
+    }
+
+    /// <summary>Once a frame: restarts looping voices that ran out and frees finished ones.</summary>
+    public void Update()
+    {
+        foreach (var (id, v) in voices.ToArray())
+        {
+            if (v.paused || Raylib.IsSoundPlaying(v.alias)) continue;
+            if (v.loop) Raylib.PlaySound(v.alias);
+        }
+        Reap();
+    }
+
+    void Reap()
+    {
+        foreach (var (id, v) in voices.ToArray())
+        {
+            if (v.loop || v.paused || Raylib.IsSoundPlaying(v.alias)) continue;
+            voices.Remove(id);
+            Raylib.UnloadSoundAlias(v.alias);
+        }
+    }
+
+    public void StopAll()
+    {
+        foreach (var v in voices.Values)
+        {
+            Raylib.StopSound(v.alias);
+            Raylib.UnloadSoundAlias(v.alias);
+        }
+        voices.Clear();
+    }
+
+    public void Close()
+    {
+        StopAll();
+        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
 }

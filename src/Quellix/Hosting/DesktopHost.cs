@@ -51,6 +51,7 @@ public static class DesktopHost
 
                 game.RunFrame(delta, DesktopInput.Read(game.Screen.Height));
                 if (game.IsDisposed) break;
+                audio?.Update();
 
                 bool last = o.Frames is int n && frame >= n;
                 Raylib.BeginDrawing();
