@@ -253,6 +253,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void ImageFadeAndFillOnTheUiComponents()
+    {
+        using var g = new TestGame();
+        var img = new SceneObject("GameoverBG", null, ui: true).AddComponent<Image>();
+        img.Color = new Color(0.2f, 0.4f, 0.6f, 0f);
+        img.FillAmount = 0f;
+        img.FadeTo(1f, 0.5f);
+        img.FillTo(0.24f, 0.5f);
+        g.Host.Frames(25);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), img.Color);
+        Assert.Equal(0.24f, img.FillAmount);
+    }
+
+    [Fact]
     public void SequenceRunsInOrderWithJoinsIntervalsAndCallbacks()
     {
         using var g = new TestGame();
