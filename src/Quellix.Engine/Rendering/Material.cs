@@ -1,10 +1,11 @@
 namespace Quellix.Engine;
 
 /// <summary>How a surface looks: a colour (times the mesh's vertex colours), an optional texture, light or not, see-through or not.</summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     public string Name = "Material";
-    public Color Color = Color.White;
+    Color color = Color.White;
+    public Color Color { get => color; set => color = value; }
     public Sprite MainTexture;
     /// <summary>True: drawn at its colour without lighting.</summary>
     public bool Unlit;

@@ -12,9 +12,10 @@ public struct UiVertex
 }
 
 /// <summary>Something a canvas draws: image, raw image or text. The host draws it; the engine decides where.</summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
-    public Color Color = Color.White;
+    Color color = Color.White;
+    public Color Color { get => color; set => color = value; }
     /// <summary>False: the pointer goes through this graphic.</summary>
     public bool RaycastTarget = true;
 
@@ -25,7 +26,7 @@ public abstract class Graphic : Behaviour
     public Canvas Canvas => Canvas.Of(Transform);
 
     /// <summary>Alpha shortcut for fades.</summary>
-    public float Alpha { get => Color.a; set => Color.a = value; }
+    public float Alpha { get => color.a; set => color.a = value; }
 
     /// <summary>Whether a point in local units hits this graphic (its rectangle by default).</summary>
     public virtual bool HitTest(Vector2 localPoint) => RectTransform.LocalRect.Contains(localPoint);

@@ -128,10 +128,10 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IBeginDragHandl
 
     public void StopMovement() => velocity = Vector2.Zero;
 
-    Vector2 PointerLocal(PointerEvent e)
+    Vector2 PointerLocal(PointerEvent e, Vector2 screen)
     {
         var canvas = Canvas.Of(Transform);
-        return canvas == null ? e.Position : canvas.ScreenToLocal(View, e.Position);
+        return canvas == null ? screen : canvas.ScreenToLocal(View, screen);
     }
 
     bool CanDrag => Content != null && IsLive && CanvasGroup.InteractableAt(Transform);
@@ -146,7 +146,7 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IBeginDragHandl
         if (!CanDrag) return;
         dragging = true;
         velocity = Vector2.Zero;
-        pointerStartLocal = PointerLocal(e);
+        pointerStartLocal = PointerLocal(e, e.PressPosition);
         contentStartPos = Content.AnchoredPosition;
         prevContentPos = contentStartPos;
         OnBeginDrag.Invoke(e);
@@ -155,7 +155,7 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IBeginDragHandl
     void IDragHandler.OnDrag(PointerEvent e)
     {
         if (!dragging || Content == null) return;
-        var delta = PointerLocal(e) - pointerStartLocal;
+        var delta = PointerLocal(e, e.Position) - pointerStartLocal;
         if (!Horizontal) delta.X = 0;
         if (!Vertical) delta.Y = 0;
         var pos = contentStartPos + delta;
