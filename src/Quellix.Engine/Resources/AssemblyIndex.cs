@@ -1,0 +1,134 @@
+using System.Reflection;
+
+namespace Quellix.Engine;
+
+/// <summary>Marks a static method `static SceneObject Build(Transform parent)` that builds the template of a path.</summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class TemplateBuilderAttribute : Attribute
+{
+    public string Path { get; }
+    public TemplateBuilderAttribute(string path) => Path = path;
+}
+
+/// <summary>Marks a static method `static void Register()` that registers resource kinds; run once per process.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class ResourceKindsAttribute : Attribute { }
+
+/// <summary>
+/// What the loaded assemblies offer templates: component types by simple name, builders by path, kind hooks.
+/// Each assembly is scanned once, when it is first seen; assemblies loaded later are picked up on the next look-up.
+/// </summary>
+internal static class AssemblyIndex
+{
+    static readonly object gate = new();
+    static readonly HashSet<Assembly> scanned = new();
+    static readonly Dictionary<string, List<Type>> componentsByName = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Type> componentsByFullName = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, List<MethodInfo>> builders = new(StringComparer.Ordinal);
+    static volatile bool dirty = true;
+    static int seenCount;
+
+    static AssemblyIndex()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => dirty = true;
+    }
+
+    static bool Skip(Assembly a)
+    {
+        if (a.IsDynamic) return true;
+        var n = a.GetName().Name ?? "";
+        return n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal)
+            || n.StartsWith("xunit", StringComparison.Ordinal) || n.StartsWith("Jitter", StringComparison.Ordinal)
+            || n.StartsWith("Raylib", StringComparison.Ordinal) || n is "mscorlib" or "netstandard" or "testhost";
+    }
+
+    /// <summary>Scans assemblies not seen yet; returns the kind hooks found in them, to be run outside the lock.</summary>
+    static List<MethodInfo> Refresh()
+    {
+        if (!dirty) return null;
+        List<MethodInfo> hooks = null;
+        lock (gate)
+        {
+            var all = AppDomain.CurrentDomain.GetAssemblies();
+            dirty = false;
+            if (all.Length == seenCount) return null;
+            seenCount = all.Length;
+            foreach (var a in all)
+            {
+                if (!scanned.Add(a) || Skip(a)) continue;
+                Type[] types;
+                try { types = a.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+                foreach (var t in types)
+                {
+                    if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters)
+                    {
+                        if (!componentsByName.TryGetValue(t.Name, out var list)) componentsByName[t.Name] = list = new List<Type>();
+                        list.Add(t);
+                        if (t.FullName != null) componentsByFullName[t.FullName] = t;
+                    }
+                    foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    {
+                        foreach (var b in m.GetCustomAttributes<TemplateBuilderAttribute>())
+                        {
+                            if (!builders.TryGetValue(b.Path, out var list)) builders[b.Path] = list = new List<MethodInfo>();
+                            list.Add(m);
+                        }
+                        if (m.IsDefined(typeof(ResourceKindsAttribute))) (hooks ??= new()).Add(m);
+                    }
+                }
+            }
+        }
+        return hooks;
+    }
+
+    /// <summary>Brings the index up to date and runs new kind hooks.</summary>
+    internal static void Update()
+    {
+        var hooks = Refresh();
+        if (hooks == null) return;
+        foreach (var h in hooks)
+        {
+            if (h.GetParameters().Length != 0)
+                throw new InvalidOperationException($"[ResourceKinds] method {h.DeclaringType?.FullName}.{h.Name} must take no parameters");
+            h.Invoke(null, null);
+        }
+    }
+
+    /// <summary>The component type of a simple (or full) name; null with a reason when there is none or several.</summary>
+    internal static Type FindComponent(string name, out string problem)
+    {
+        Update();
+        lock (gate)
+        {
+            problem = null;
+            if (componentsByFullName.TryGetValue(name, out var full)) return full;
+            if (componentsByName.TryGetValue(name, out var list))
+            {
+                if (list.Count == 1) return list[0];
+                problem = $"component type name \"{name}\" is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}";
+                return null;
+            }
+            problem = $"no component type named \"{name}\"";
+            return null;
+        }
+    }
+
+    /// <summary>The builder of a path, or null. A wrong signature or two builders for one path is an error.</summary>
+    internal static Func<Transform, SceneObject> FindBuilder(string path)
+    {
+        Update();
+        MethodInfo m;
+        lock (gate)
+        {
+            if (!builders.TryGetValue(path, out var list)) return null;
+            if (list.Count > 1)
+                throw new InvalidOperationException($"template \"{path}\" has {list.Count} builders: {string.Join(", ", list.Select(x => x.DeclaringType?.FullName + "." + x.Name))}");
+            m = list[0];
+        }
+        var ps = m.GetParameters();
+        if (ps.Length != 1 || ps[0].ParameterType != typeof(Transform) || !typeof(SceneObject).IsAssignableFrom(m.ReturnType))
+            throw new InvalidOperationException($"builder {m.DeclaringType?.FullName}.{m.Name} of \"{path}\" must be `static SceneObject {m.Name}(Transform parent)`");
+        return m.CreateDelegate<Func<Transform, SceneObject>>();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Quellix.Engine;
+
+/// <summary>A settable member of a component or record: a public field or a public settable property.</summary>
+internal sealed class TemplateMember
+{
+    readonly FieldInfo fieldInfo;
+    readonly PropertyInfo propertyInfo;
+
+    public string Name { get; }
+    public Type Type { get; }
+    public bool CanGet => fieldInfo != null || propertyInfo.GetMethod?.IsPublic == true;
+
+    TemplateMember(FieldInfo f) { fieldInfo = f; Name = f.Name; Type = f.FieldType; }
+    TemplateMember(PropertyInfo p) { propertyInfo = p; Name = p.Name; Type = p.PropertyType; }
+
+    public void Set(object target, object value)
+    {
+        if (fieldInfo != null) fieldInfo.SetValue(target, value);
+        else propertyInfo.SetValue(target, value);
+    }
+
+    public object Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : propertyInfo.GetValue(target);
+
+    static readonly Dictionary<(Type, string), TemplateMember> cache = new();
+
+    /// <summary>The member of that exact name, or null.</summary>
+    public static TemplateMember Find(Type t, string name)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((t, name), out var m)) return m;
+            var f = t.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+            if (f != null && !f.IsInitOnly) m = new TemplateMember(f);
+            else
+            {
+                PropertyInfo p = null;
+                try { p = t.GetProperty(name, BindingFlags.Instance | BindingFlags.Public); }
+                catch (AmbiguousMatchException) { p = t.GetProperties(BindingFlags.Instance | BindingFlags.Public).First(x => x.Name == name && x.DeclaringType == t); }
+                if (p != null && p.GetIndexParameters().Length == 0 && p.SetMethod?.IsPublic == true) m = new TemplateMember(p);
+            }
+            cache[(t, name)] = m;
+            return m;
+        }
+    }
+}
+
+/// <summary>A member value of a template in parsed form; it makes a fresh value for each instance.</summary>
+internal abstract class TemplateValue
+{
+    public readonly struct Context
+    {
+        public readonly SceneObject RefRoot;
+        public readonly string File;
+        public Context(SceneObject refRoot, string file) { RefRoot = refRoot; File = file; }
+    }
+
+    public abstract object Make(in Context ctx, object current);
+
+    /// <summary>Numbers, strings, vectors, colours, enums: the same value for every instance.</summary>
+    public sealed class Constant : TemplateValue
+    {
+        readonly object value;
+        public Constant(object value) => this.value = value;
+        public override object Make(in Context ctx, object current) => value;
+    }
+
+    public sealed class ListOf : TemplateValue
+    {
+        readonly Type listType, elementType;
+        readonly TemplateValue[] items;
+        public ListOf(Type listType, Type elementType, TemplateValue[] items) { this.listType = listType; this.elementType = elementType; this.items = items; }
+
+        public override object Make(in Context ctx, object current)
+        {
+            if (listType.IsArray)
+            {
+                var arr = Array.CreateInstance(elementType, items.Length);
+                for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].Make(ctx, null), i);
+                return arr;
+            }
+            var list = (IList)Activator.CreateInstance(listType);
+            foreach (var item in items) list.Add(item.Make(ctx, null));
+            return list;
+        }
+    }
+
+    /// <summary>A plain class or struct: starts from the constructed value (a struct from the member's value) and sets the keys given.</summary>
+    public sealed class Record : TemplateValue
+    {
+        readonly Type type;
+        readonly (TemplateMember member, TemplateValue value)[] members;
+        public Record(Type type, (TemplateMember, TemplateValue)[] members) { this.type = type; this.members = members; }
+
+        public override object Make(in Context ctx, object current)
+        {
+            var obj = type.IsValueType && current != null ? current : JsonForm.Construct(type);
+            foreach (var (m, v) in members) m.Set(obj, v.Make(ctx, m.CanGet ? m.Get(obj) : null));
+            return obj;
+        }
+    }
+
+    /// <summary>An object, transform or component of the same template, by path from the file's root.</summary>
+    public sealed class Reference : TemplateValue
+    {
+        readonly string path;
+        readonly Type fieldType, componentType;
+        readonly int line, column;
+
+        public Reference(string path, Type fieldType, Type componentType, int line, int column)
+        {
+            this.path = path; this.fieldType = fieldType; this.componentType = componentType; this.line = line; this.column = column;
+        }
+
+        public override object Make(in Context ctx, object current)
+        {
+            var o = path.Length == 0 || path == "." ? ctx.RefRoot : ctx.RefRoot.Transform.Find(path)?.SceneObject;
+            if (o == null) throw new ContentException(ctx.File, line, column, $"reference \"{path}\" finds no object");
+            if (fieldType == typeof(SceneObject)) return o;
+            if (fieldType == typeof(Transform)) return o.Transform;
+            var c = o.GetComponent(componentType);
+            if (c == null) throw new ContentException(ctx.File, line, column, $"reference \"{path}\": \"{o.Name}\" has no {componentType.Name} component");
+            return c;
+        }
+    }
+
+    /// <summary>A resource loaded by the member's type, the first time an instance needs it.</summary>
+    public sealed class Resource : TemplateValue
+    {
+        readonly ResourceLoader loader;
+        readonly Type type;
+        readonly string path;
+        bool loaded;
+        object value;
+
+        public Resource(ResourceLoader loader, Type type, string path) { this.loader = loader; this.type = type; this.path = path; }
+
+        public override object Make(in Context ctx, object current)
+        {
+            if (!loaded) { value = loader.Load(type, path); loaded = true; }
+            return value;
+        }
+    }
+}

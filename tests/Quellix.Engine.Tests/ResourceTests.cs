@@ -1,0 +1,79 @@
+namespace Quellix.Engine.Tests;
+
+public sealed class ProbeShape
+{
+    public string Path;
+    public int Sides;
+}
+
+public sealed class ProbeShapeRecord
+{
+    public int Sides;
+}
+
+public sealed class DrawnIcon
+{
+    public string Path;
+}
+
+public class ResourceTests
+{
+    static ResourceTests()
+    {
+        ResourceLoader.RegisterKind(".shape.json", f => new ProbeShape { Path = f.Path, Sides = f.ReadJson<ProbeShapeRecord>().Sides });
+        ResourceLoader.RegisterGenerator(p => p.StartsWith("Icons/", StringComparison.Ordinal) ? new DrawnIcon { Path = p } : null);
+    }
+
+    [Fact]
+    public void Text_assets_load_from_json_or_txt_and_are_cached_per_game()
+    {
+        TextAsset first;
+        using (var g = new TestGame())
+        {
+            first = Resources.Load<TextAsset>("Texts/Note");
+            Assert.Equal(("Note", "Texts/Note", "A note for the level.\n"), (first.Name, first.Path, first.Text));
+            Assert.Same(first, Resources.Load<TextAsset>("Texts/Note"));
+            Assert.Equal("{ \"ID\": 3 }", Resources.Load<TextAsset>("Texts/Table").Text);
+        }
+        using (var g = new TestGame())
+            Assert.NotSame(first, Resources.Load<TextAsset>("Texts/Note"));
+    }
+
+    [Fact]
+    public void Registered_kinds_and_generators_serve_their_types()
+    {
+        using var dir = new ResourceDir(("Shapes/Tri.shape.json", "{ \"Sides\": 3 }"), ("Shapes/Bad.shape.json", "{ \"Sides\": \"three\" }"),
+            ("Shapes/Tri.json", "{ }"));
+        using var g = new TestGame(resources: dir.Path);
+        Assert.Equal(3, Resources.Load<ProbeShape>("Shapes/Tri").Sides);
+        Assert.Equal("{ }", Resources.Load<TextAsset>("Shapes/Tri").Text); // same path, other type
+        Assert.Equal("Icons/Star", Resources.Load<DrawnIcon>("Icons/Star").Path);
+        var e = Assert.Throws<ContentException>(() => Resources.Load<ProbeShape>("Shapes/Bad"));
+        Assert.Equal("Shapes/Bad.shape.json: line 1, column 12: \"Sides\" expects a number, got a string", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_resource_is_null_with_one_error_line_per_ask()
+    {
+        using var g = new TestGame();
+        Assert.Null(Resources.Load<ProbeShape>("Shapes/None"));
+        Assert.Null(Resources.Load<DrawnIcon>("Other/Star"));
+        Assert.Equal(new[] { "Resource not found: Shapes/None (ProbeShape)", "Resource not found: Other/Star (DrawnIcon)" },
+            g.Game.Log.History.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("Texts/../../secret")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Texts\\Note")]
+    [InlineData("C:/Windows/win")]
+    [InlineData("Texts//Note")]
+    [InlineData("./Texts/Note")]
+    [InlineData("")]
+    public void Paths_that_leave_the_resources_folder_are_refused(string path)
+    {
+        using var g = new TestGame();
+        Assert.Throws<ArgumentException>(() => Resources.Load<TextAsset>(path));
+    }
+}
