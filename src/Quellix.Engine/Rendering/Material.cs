@@ -1,11 +1,10 @@
 namespace Quellix.Engine;
 
 /// <summary>How a surface looks: a colour (times the mesh's vertex colours), an optional texture, light or not, see-through or not.</summary>
-public sealed class Material : IColorTarget
+public sealed class Material
 {
     public string Name = "Material";
-    Color color = Color.White;
-    public Color Color { get => color; set => color = value; }
+    public Color Color = Color.White;
     public Sprite MainTexture;
     /// <summary>True: drawn at its colour without lighting.</summary>
     public bool Unlit;

@@ -12,10 +12,9 @@ public struct UiVertex
 }
 
 /// <summary>Something a canvas draws: image, raw image or text. The host draws it; the engine decides where.</summary>
-public abstract class Graphic : Behaviour, IColorTarget
+public abstract class Graphic : Behaviour
 {
-    Color color = Color.White;
-    public Color Color { get => color; set => color = value; }
+    public Color Color = Color.White;
     /// <summary>False: the pointer goes through this graphic.</summary>
     public bool RaycastTarget = true;
 
@@ -26,7 +25,7 @@ public abstract class Graphic : Behaviour, IColorTarget
     public Canvas Canvas => Canvas.Of(Transform);
 
     /// <summary>Alpha shortcut for fades.</summary>
-    public float Alpha { get => color.a; set => color.a = value; }
+    public float Alpha { get => Color.a; set => Color.a = value; }
 
     /// <summary>Whether a point in local units hits this graphic (its rectangle by default).</summary>
     public virtual bool HitTest(Vector2 localPoint) => RectTransform.LocalRect.Contains(localPoint);

@@ -10,7 +10,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <see cref="FillAmount"/> of it: from the left (origin 0) or right (1), bottom (0) or top (1), or a clockwise sweep
 /// starting at the bottom (0), right (1), top (2) or left (3).
 /// </summary>
-public sealed class Image : Graphic, IFillTarget
+public sealed class Image : Graphic
 {
     public Sprite Sprite;
     public ImageType Type = ImageType.Simple;
