@@ -1,0 +1,37 @@
+using Quellix.Engine;
+
+namespace Quellix.Game.Tests;
+
+/// <summary>Small helpers for the store's tests: a copy of the content to break, and the store alone in a scene.</summary>
+public static class DataTestKit
+{
+    /// <summary>A temporary copy of the game's tables and texts, for tests that damage one of them.</summary>
+    public static string CopyOfContent()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quellix-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var src = DataPaths.FindResources();
+        foreach (var f in Directory.GetFiles(src, "*.json")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        File.Copy(Path.Combine(src, DataPaths.ResourcesMarker), Path.Combine(dir, DataPaths.ResourcesMarker));
+        return dir;
+    }
+
+    /// <summary>Builds "JsonManagement" with the store, which reads everything as it is created.</summary>
+    public static JsonController BuildStore()
+    {
+        var scene = GameContext.Current.Scene;
+        return scene.Build(() =>
+        {
+            var o = new SceneObject(JsonController.ObjectName);
+            return o.AddComponent<JsonController>();
+        }, c => c.SceneObject);
+    }
+
+    /// <summary>Counts the profile writes made while it is installed.</summary>
+    public sealed class WriteCounter : IDisposable
+    {
+        public int Count;
+        public WriteCounter() => DataFiles.FailBeforeRename = _ => { Count++; return false; };
+        public void Dispose() => DataFiles.FailBeforeRename = null;
+    }
+}
