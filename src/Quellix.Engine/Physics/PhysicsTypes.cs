@@ -67,33 +67,6 @@ public sealed class PhysicsMaterial
     };
 }
 
-/// <summary>An axis-aligned box in world space.</summary>
-public struct Bounds
-{
-    public Vector3 Center;
-    public Vector3 Extents;
-
-    public Bounds(Vector3 center, Vector3 size) { Center = center; Extents = size * 0.5f; }
-
-    public Vector3 Size { readonly get => Extents * 2f; set => Extents = value * 0.5f; }
-    public readonly Vector3 Min => Center - Extents;
-    public readonly Vector3 Max => Center + Extents;
-
-    public readonly bool Contains(Vector3 p) =>
-        p.X >= Center.X - Extents.X && p.X <= Center.X + Extents.X &&
-        p.Y >= Center.Y - Extents.Y && p.Y <= Center.Y + Extents.Y &&
-        p.Z >= Center.Z - Extents.Z && p.Z <= Center.Z + Extents.Z;
-
-    public readonly bool Intersects(Bounds o)
-    {
-        var d = Vector3.Abs(Center - o.Center);
-        var e = Extents + o.Extents;
-        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
-    }
-
-    public override readonly string ToString() => $"Bounds(center {Center}, size {Size})";
-}
-
 /// <summary>What a ray struck first.</summary>
 public struct RaycastHit
 {
