@@ -16,6 +16,18 @@ public sealed class DrawnIcon
     public string Path;
 }
 
+public sealed class HookedNote
+{
+    public string Text;
+}
+
+static class HookedKinds
+{
+    // Found by the assembly scan, without anyone touching this class first.
+    [ResourceKinds]
+    static void Register() => ResourceLoader.RegisterKind(".hook.txt", f => new HookedNote { Text = f.Text });
+}
+
 public class ResourceTests
 {
     static ResourceTests()
@@ -42,12 +54,13 @@ public class ResourceTests
     [Fact]
     public void Registered_kinds_and_generators_serve_their_types()
     {
-        using var dir = new ResourceDir(("Shapes/Tri.shape.json", "{ \"Sides\": 3 }"), ("Shapes/Bad.shape.json", "{ \"Sides\": \"three\" }"),
+        using var dir = new ResourceDir(("Shapes/Tri.shape.json", "{ \"Sides\": 3 }"), ("Shapes/Hint.hook.txt", "hooked"), ("Shapes/Bad.shape.json", "{ \"Sides\": \"three\" }"),
             ("Shapes/Tri.json", "{ }"));
         using var g = new TestGame(resources: dir.Path);
         Assert.Equal(3, Resources.Load<ProbeShape>("Shapes/Tri").Sides);
         Assert.Equal("{ }", Resources.Load<TextAsset>("Shapes/Tri").Text); // same path, other type
         Assert.Equal("Icons/Star", Resources.Load<DrawnIcon>("Icons/Star").Path);
+        Assert.Equal("hooked", Resources.Load<HookedNote>("Shapes/Hint").Text);
         var e = Assert.Throws<ContentException>(() => Resources.Load<ProbeShape>("Shapes/Bad"));
         Assert.Equal("Shapes/Bad.shape.json: line 1, column 12: \"Sides\" expects a number, got a string", e.Message);
     }

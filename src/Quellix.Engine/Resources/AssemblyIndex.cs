@@ -25,12 +25,12 @@ internal static class AssemblyIndex
     static readonly Dictionary<string, List<Type>> componentsByName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Type> componentsByFullName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, List<MethodInfo>> builders = new(StringComparer.Ordinal);
-    static volatile bool dirty = true;
-    static int seenCount;
+    static readonly object updateGate = new();
+    static int loadVersion = 1, scannedVersion;
 
     static AssemblyIndex()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => dirty = true;
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref loadVersion);
     }
 
     static bool Skip(Assembly a)
@@ -45,15 +45,10 @@ internal static class AssemblyIndex
     /// <summary>Scans assemblies not seen yet; returns the kind hooks found in them, to be run outside the lock.</summary>
     static List<MethodInfo> Refresh()
     {
-        if (!dirty) return null;
         List<MethodInfo> hooks = null;
         lock (gate)
         {
-            var all = AppDomain.CurrentDomain.GetAssemblies();
-            dirty = false;
-            if (all.Length == seenCount) return null;
-            seenCount = all.Length;
-            foreach (var a in all)
+            foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
             {
                 if (!scanned.Add(a) || Skip(a)) continue;
                 Type[] types;
@@ -85,13 +80,21 @@ internal static class AssemblyIndex
     /// <summary>Brings the index up to date and runs new kind hooks.</summary>
     internal static void Update()
     {
-        var hooks = Refresh();
-        if (hooks == null) return;
-        foreach (var h in hooks)
+        if (Volatile.Read(ref scannedVersion) == Volatile.Read(ref loadVersion)) return;
+        // Other threads wait here until the kind hooks have run, so none of them misses a kind.
+        lock (updateGate)
         {
-            if (h.GetParameters().Length != 0)
-                throw new InvalidOperationException($"[ResourceKinds] method {h.DeclaringType?.FullName}.{h.Name} must take no parameters");
-            h.Invoke(null, null);
+            int version = Volatile.Read(ref loadVersion);
+            if (scannedVersion == version) return;
+            var hooks = Refresh();
+            if (hooks != null)
+                foreach (var h in hooks)
+                {
+                    if (h.GetParameters().Length != 0)
+                        throw new InvalidOperationException($"[ResourceKinds] method {h.DeclaringType?.FullName}.{h.Name} must take no parameters");
+                    h.Invoke(null, null);
+                }
+            Volatile.Write(ref scannedVersion, version);
         }
     }
 
