@@ -147,6 +147,27 @@ public class AudioTests
     }
 
     [Fact]
+    public void ClipsLoadByPathAndBadFilesAreNamed()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "quellix-sounds-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Sound"));
+        File.WriteAllText(Path.Combine(root, DataPaths.ResourcesMarker), "");
+        File.WriteAllBytes(Path.Combine(root, "Sound", "BGM_btn.wav"), AudioClip.Silence("x", 0.25f, 8000).ToWav());
+        File.WriteAllBytes(Path.Combine(root, "Sound", "BGM_bad.wav"), new byte[] { 1, 2, 3 });
+        try
+        {
+            using var g = new TestGame(resources: root);
+            var clip = Resources.Load<AudioClip>("Sound/BGM_btn");
+            Assert.Equal("BGM_btn", clip.Name);
+            Assert.Equal(0.25f, clip.Length);
+            Assert.Same(clip, Resources.Load<AudioClip>("Sound/BGM_btn"));
+            var ex = Assert.Throws<ContentException>(() => Resources.Load<AudioClip>("Sound/BGM_bad"));
+            Assert.StartsWith("Sound/BGM_bad.wav: ", ex.Message);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void ShippedSoundsLoad()
     {
         var dir = Path.Combine(FindRepo(), "resources", "Sound");

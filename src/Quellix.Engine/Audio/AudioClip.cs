@@ -38,10 +38,13 @@ public sealed class AudioClip
     public static AudioClip Silence(string name, float seconds, int sampleRate = 44100, int channels = 1)
         => new(name, new short[Math.Max(0, (int)MathF.Round(seconds * sampleRate)) * channels], channels, sampleRate);
 
-    /// <summary>Reads a WAV file's bytes: PCM, 16-bit, mono or stereo. A malformed file is a <see cref="ContentException"/> naming it.</summary>
-    public static AudioClip FromWav(byte[] data, string name)
+    /// <summary>
+    /// Reads a WAV file's bytes: PCM, 16-bit, mono or stereo. A malformed file is a <see cref="ContentException"/>
+    /// naming <paramref name="source"/> (the file; by default the name).
+    /// </summary>
+    public static AudioClip FromWav(byte[] data, string name, string source = null)
     {
-        string source = name ?? "sound";
+        source ??= name ?? "sound";
         ContentException Bad(string what, int offset) => new(source, $"not a 16-bit PCM WAV file: {what} (byte {offset})");
         if (data == null) throw new ArgumentNullException(nameof(data));
         if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE")) throw Bad("no RIFF/WAVE header", 0);
@@ -89,8 +92,7 @@ public sealed class AudioClip
     /// <summary>Reads a WAV file from disk.</summary>
     public static AudioClip FromWavFile(string file, string name = null)
     {
-        var clip = FromWav(File.ReadAllBytes(file), name ?? Path.GetFileNameWithoutExtension(file));
-        return clip;
+        return FromWav(File.ReadAllBytes(file), name ?? Path.GetFileNameWithoutExtension(file), file);
     }
 
     static bool Tag(byte[] d, int at, string tag)

@@ -1,0 +1,12 @@
+namespace Quellix.Engine;
+
+/// <summary>Sound clips load by path from "&lt;path&gt;.wav": Resources.Load&lt;AudioClip&gt;("Sound/BGM_btn").</summary>
+static class AudioResources
+{
+    [ResourceKinds]
+    static void Register() => ResourceLoader.RegisterKind(".wav", f =>
+    {
+        int slash = f.Path.LastIndexOf('/');
+        return AudioClip.FromWav(f.Bytes, slash < 0 ? f.Path : f.Path[(slash + 1)..], f.FileName);
+    });
+}
