@@ -2,6 +2,7 @@ using Quellix.Audio;
 using Quellix.Drawing;
 using Quellix.Engine;
 using Raylib_cs;
+using Renderer = Quellix.Drawing.Renderer;
 
 namespace Quellix.Hosting;
 
