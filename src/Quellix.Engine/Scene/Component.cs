@@ -40,6 +40,7 @@ public abstract class Behaviour : Component
 {
     bool enabled = true;
     internal bool started;
+    internal bool pendingStart;
     internal bool live;
     internal readonly LifecycleFlags flags;
 

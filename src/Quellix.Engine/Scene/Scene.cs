@@ -27,8 +27,19 @@ public sealed class Scene
 
     internal bool DeferAwake => deferAwake > 0;
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void AddRoot(SceneObject o)
+    {
+        if (o.isRoot) return;
+        o.isRoot = true;
+        roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (!o.isRoot) return;
+        o.isRoot = false;
+        roots.Remove(o);
+    }
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
     internal void SetRootIndex(SceneObject o, int index)
     {
@@ -116,7 +127,7 @@ public sealed class Scene
             {
                 b.Awake();
                 if (c.destroyed || c.owner.destroyed) return;
-                if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+                if (!b.started && !b.pendingStart) { b.pendingStart = true; pendingStart.Add(b); }
             }
         }
         RefreshLive(c);
@@ -171,9 +182,9 @@ public sealed class Scene
         pendingStart.Clear();
         foreach (var b in batch)
         {
-            if (b.destroyed) continue;
-            if (!b.live) { pendingStart.Add(b); continue; }
-            if (b.started) continue;
+            b.pendingStart = false;
+            if (b.destroyed || b.started) continue;
+            if (!b.live) { b.pendingStart = true; pendingStart.Add(b); continue; }
             b.started = true;
             b.Start();
         }
@@ -230,7 +241,7 @@ public sealed class Scene
         var t = o.Transform;
         t.destroyed = true;
         if (t.parent != null) t.parent.children.Remove(t);
-        else roots.Remove(o);
+        else RemoveRoot(o);
         t.parent = null;
     }
 
@@ -252,7 +263,6 @@ public sealed class Scene
                 LiveChanged?.Invoke(c, false);
                 b.OnDisable();
             }
-            pendingStart.Remove(b);
             c.destroyed = true;
             Context.Invoker.CancelAllOf(b);
             c.EngineDestroy();

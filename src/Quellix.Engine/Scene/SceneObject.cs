@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool destroyed;
     internal bool awakeDone;
     internal Scene scene;
+    internal bool isRoot;
 
     public Transform Transform { get; }
     public Scene Scene => scene;
