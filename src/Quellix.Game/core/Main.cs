@@ -38,6 +38,9 @@ public class Main : MonoSingleton<Main>
     public void Initialize()
     {
         Game.Clock.TargetFrameRate = 60;
+        GameADManager.instance.Initialize();
+        GameADManager.instance.ShowBanner();
+        GameAnalysisManager.instance.OpenGame();
     }
 
     public void QuitGame() { }
