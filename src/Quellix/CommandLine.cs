@@ -16,6 +16,8 @@ public sealed class ProgramOptions
     public int Height = 960;
     public int? Seed;
     public bool Help;
+    /// <summary>Draw the window's check scene instead of the game.</summary>
+    public bool RenderCheck;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -44,6 +46,8 @@ public static class CommandLine
         new("--log", null, "keep the engine log on: console and log.txt in the data folder", (o, _) => o.Log = true),
         new("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = Size(v)),
         new("--seed", "N", "seed of the game's random draws", (o, v) => o.Seed = Number("--seed", v)),
+        new("--render-check", null, "draw the window's check scene (3D, UI, offscreen camera) instead of the game",
+            (o, _) => o.RenderCheck = true),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

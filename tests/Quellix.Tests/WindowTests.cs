@@ -47,6 +47,46 @@ public class WindowTests
         finally { tmp.Delete(recursive: true); }
     }
 
+    /// <summary>The check scene puts known colours at known places: a flipped, unlit or unclipped picture fails here.</summary>
+    [WindowFact]
+    public void The_check_scene_is_drawn_the_right_way_up()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is missing; .ci/run installs it");
+        var tmp = Directory.CreateTempSubdirectory("quellix-check-");
+        try
+        {
+            var shot = Path.Combine(tmp.FullName, "check.png");
+            var (code, output) = RunProgram(xvfb, tmp.FullName,
+                "--render-check", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(tmp.FullName, "data"));
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            var png = PngFile.Read(shot);
+
+            // (x, y from the top, what should be there): red box top-left, green ball top-right, dark background
+            // between them, one of the instanced balls, the offscreen camera's cream backdrop in the raw image at the
+            // bottom-left, the masked strip's first chip hidden and its second shown.
+            var expected = new (int x, int y, string what, Func<byte, byte, byte, bool> ok)[]
+            {
+                (150, 200, "red box", (r, g, b) => r > 150 && g < 110 && b < 110),
+                (420, 180, "green ball", (r, g, b) => g > 150 && r < 140 && b < 140),
+                (270, 300, "background", (r, g, b) => r < 60 && g < 70 && b > 50 && b < 110),
+                (20, 900, "showcase backdrop", (r, g, b) => r > 220 && g > 210 && b > 180),
+                (55, 385, "instanced blue ball", (r, g, b) => b > 180 && r < 120),
+                (42, 622, "mask clips its first (orange) chip", (r, g, b) => r < 100),
+                (60, 640, "first visible chip (cyan)", (r, g, b) => b > 200 && g > 180 && r < 120),
+            };
+            var wrong = new List<string>();
+            foreach (var (x, y, what, ok) in expected)
+            {
+                int i = (y * png.Width + x) * 4;
+                byte r = png.Pixels[i], g = png.Pixels[i + 1], b = png.Pixels[i + 2];
+                if (!ok(r, g, b)) wrong.Add($"{what} at ({x}, {y}) is rgb({r}, {g}, {b})");
+            }
+            Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
     static (int code, string output) RunProgram(string xvfb, string workDir, params string[] args)
     {
         var psi = new ProcessStartInfo(xvfb)

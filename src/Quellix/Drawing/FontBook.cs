@@ -125,12 +125,7 @@ public sealed class FontBook : IDisposable
             var cps = codepoints.ToArray();
             fixed (byte* d = data)
             fixed (int* c = cps)
-            {
-                var ext = Path.GetExtension(File).ToLowerInvariant() == ".otf" || data.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
-                var extBytes = System.Text.Encoding.ASCII.GetBytes(ext + "\0");
-                fixed (byte* e = extBytes)
-                    Font = Raylib.LoadFontFromMemory((sbyte*)e, d, data.Length, LoadSize, c, cps.Length);
-            }
+                Font = FontAtlas.Build(d, data.Length, LoadSize, c, cps.Length);
             owned = Font.Texture.Id != 0;
             if (!owned)
             {
@@ -163,22 +158,93 @@ public sealed class FontBook : IDisposable
     }
 }
 
+/// <summary>
+/// A font from glyph bitmaps packed into one atlas. The library's own packer sizes its atlas from the font size and
+/// drops the glyphs that do not fit (with a few wide glyphs, the last ones); this one sizes it from the glyphs.
+/// </summary>
+public static unsafe class FontAtlas
+{
+    public const int Padding = 4;
+
+    public static Raylib_cs.Font Build(byte* file, int length, int size, int* codepoints, int count)
+    {
+        var glyphs = Raylib.LoadFontData(file, length, size, codepoints, count, FontType.Default);
+        if (glyphs == null) return default;
+
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + 2 * Padding) * (glyphs[i].Image.Height + 2 * Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + 2 * Padding);
+        }
+        int width = 64;
+        while (width < 4096 && (width < widest || (long)width * width < area * 1.3)) width *= 2;
+
+        // Shelf packing, left to right, row by row.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        int x = Padding, y = Padding, rowH = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + Padding > width) { x = Padding; y += rowH + 2 * Padding; rowH = 0; }
+            recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * Padding;
+            rowH = Math.Max(rowH, h);
+        }
+        int height = 64;
+        while (height < y + rowH + Padding) height *= 2;
+
+        // Grey + alpha: white ink whose alpha is the glyph's coverage.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int i = 0; i < width * height; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = 0; }
+        for (int i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Width == 0) continue;
+            var src = (byte*)img.Data;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int gy = 0; gy < img.Height; gy++)
+                for (int gx = 0; gx < img.Width; gx++)
+                    pixels[2 * ((ry + gy) * width + rx + gx) + 1] = src[gy * img.Width + gx];
+        }
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var tex = Raylib.LoadTextureFromImage(atlas);
+        Raylib.MemFree(pixels);
+
+        return new Raylib_cs.Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = Padding,
+            Texture = tex,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+}
+
 /// <summary>Finds font files through fontconfig.</summary>
 public static class FontFiles
 {
-    /// <summary>The file fontconfig picks for a pattern, or null without fontconfig.</summary>
+    /// <summary>
+    /// The file fontconfig picks for a pattern, or null without fontconfig. A face inside a collection comes back
+    /// as "file#index".
+    /// </summary>
     public static string Match(string pattern)
     {
         try
         {
             var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add("%{file}|%{index}");
             psi.ArgumentList.Add(pattern);
             using var p = Process.Start(psi);
-            var file = p.StandardOutput.ReadToEnd().Trim();
+            var parts = p.StandardOutput.ReadToEnd().Trim().Split('|');
             p.WaitForExit();
-            return p.ExitCode == 0 && File.Exists(file) ? file : null;
+            var file = parts[0];
+            if (p.ExitCode != 0 || !File.Exists(file)) return null;
+            return parts.Length > 1 && int.TryParse(parts[1], out var index) && index > 0 ? $"{file}#{index}" : file;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException) { return null; }
     }
@@ -193,19 +259,29 @@ public static class FontFiles
     }
 
     /// <summary>
-    /// The bytes of a font file; from a collection (.ttc) the first face, rewritten so that it reads as a single font
+    /// The bytes of a font file; from a collection (.ttc) the face asked for (else the first), rewritten so that it reads as a single font
     /// (its tables keep their offsets, only the directory moves to the front).
     /// </summary>
-    public static byte[] ReadFace(string file)
+    public static byte[] ReadFace(string fileAndIndex)
     {
+        var (file, index) = Split(fileAndIndex);
         var data = File.ReadAllBytes(file);
         if (data.Length < 12 || !data.AsSpan(0, 4).SequenceEqual("ttcf"u8)) return data;
-        int first = ReadInt(data, 12);
+        int count = ReadInt(data, 8);
+        if (index >= count) index = 0;
+        int first = ReadInt(data, 12 + 4 * index);
         int numTables = (data[first + 4] << 8) | data[first + 5];
         int dirLength = 12 + 16 * numTables;
         if (first < 0 || first + dirLength > data.Length) throw new InvalidDataException($"{file}: broken font collection header");
         Buffer.BlockCopy(data, first, data, 0, dirLength);
         return data;
+    }
+
+    static (string file, int index) Split(string f)
+    {
+        int hash = f.LastIndexOf('#');
+        if (hash > 0 && int.TryParse(f[(hash + 1)..], out var i)) return (f[..hash], i);
+        return (f, 0);
     }
 
     static int ReadInt(byte[] d, int at) => (d[at] << 24) | (d[at + 1] << 16) | (d[at + 2] << 8) | d[at + 3];

@@ -2,7 +2,6 @@ using Quellix.Audio;
 using Quellix.Drawing;
 using Quellix.Engine;
 using Raylib_cs;
-using Renderer = Quellix.Drawing.Renderer;
 
 namespace Quellix.Hosting;
 
@@ -28,13 +27,13 @@ public static class DesktopHost
 
         var audio = RaylibAudioDevice.TryOpen();
         GameContext game = null;
-        Renderer renderer = null;
+        FrameDrawer renderer = null;
         try
         {
             game = GameContext.Start(GameSession.ToGameOptions(o, audio));
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(fps);
-            renderer = new Renderer();
+            renderer = new FrameDrawer();
             GameSession.Begin(game, o);
 
             for (int frame = 1; ; frame++)
@@ -51,8 +50,8 @@ public static class DesktopHost
                 delta = Math.Min(delta, MaxFrameDelta);
 
                 game.RunFrame(delta, DesktopInput.Read(game.Screen.Height));
-                if (game.IsDisposed) break;
                 audio?.Update();
+                if (game.IsDisposed) break;
 
                 bool last = o.Frames is int n && frame >= n;
                 Raylib.BeginDrawing();

@@ -30,7 +30,8 @@ public static class GameSession
             var file = new StreamWriter(Path.Combine(game.DataPath, "log.txt"), append: false) { AutoFlush = true };
             game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
         }
-        GameBoot.BuildFirstScene();
+        if (o.RenderCheck) Drawing.CheckScene.Build();
+        else GameBoot.BuildFirstScene();
     }
 }
 

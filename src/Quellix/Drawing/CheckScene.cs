@@ -1,0 +1,230 @@
+using System.Numerics;
+using Quellix.Engine;
+using EColor = Quellix.Engine.Color;
+using EImage = Quellix.Engine.Image;
+using EMesh = Quellix.Engine.Mesh;
+using EMaterial = Quellix.Engine.Material;
+
+namespace Quellix.Drawing;
+
+/// <summary>
+/// A scene that uses every kind of thing the window draws, at known places, so a screenshot shows at a glance (and a
+/// test checks) that the picture is the right way up, lit, layered and clipped. Red box top-left, green ball top-right.
+/// </summary>
+public static class CheckScene
+{
+    public const int ShowcaseLayer = 12;
+
+    public static void Build()
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0, 0, 20);
+        var c = cam.AddComponent<Camera>();
+        c.OrthographicSize = 8;
+        c.BackgroundColor = EColor.Rgb(30, 40, 70);
+        c.CullingMask = ~(1 << ShowcaseLayer);
+
+        var light = new SceneObject("Light");
+        light.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        light.AddComponent<Light>();
+
+        var box = Boxes.Unit;
+        var ball = Spheres.Unit;
+        Solid("Red box", box, new EMaterial(EColor.Rgb(220, 50, 40)), new Vector3(-2.5f, 5, 0), new Vector3(2.2f), MathUtil.Euler(20, 30, 0));
+        Solid("Green ball", ball, new EMaterial(EColor.Rgb(60, 200, 80)), new Vector3(2.5f, 5, 0), new Vector3(2.4f), Quaternion.Identity);
+
+        // Alike balls share one material: drawn with one instanced call.
+        var blue = new EMaterial(EColor.Rgb(70, 130, 240), "Ball");
+        for (int i = 0; i < 40; i++)
+            Solid("Ball " + i, ball, blue, new Vector3(-3.6f + (i % 8) * 1.03f, 1.6f - (i / 8) * 1.03f, 0), new Vector3(0.9f), Quaternion.Identity);
+
+        var glass = new EMaterial(EColor.Rgb(255, 230, 60, 140)) { Transparent = true };
+        Solid("Glass", box, glass, new Vector3(0, 0, 2), new Vector3(6, 1.2f, 0.5f), Quaternion.Identity);
+        var glow = new EMaterial(EColor.Rgb(120, 40, 160)) { EmissionColor = EColor.Rgb(90, 20, 60) };
+        Solid("Glow", ball, glow, new Vector3(0, 5, 0), new Vector3(1.2f), Quaternion.Identity);
+
+        var sprite = new SceneObject("Checker");
+        sprite.Transform.Position = new Vector3(-2.5f, -4.5f, 0);
+        var sr = sprite.AddComponent<SpriteRenderer>();
+        sr.Sprite = Sprites.Checker(32, 8);
+        sr.Size = new Vector2(2.5f, 2.5f);
+
+        // A showcase model far away, seen only by the offscreen camera.
+        var modelCam = new SceneObject("ModeCamera");
+        modelCam.Transform.Position = new Vector3(100, 0, 10);
+        var mc = modelCam.AddComponent<Camera>();
+        mc.OrthographicSize = 1.5f;
+        mc.CullingMask = 1 << ShowcaseLayer;
+        mc.Depth = 1;
+        mc.TargetTexture = "Showcase";
+        mc.BackgroundColor = EColor.Rgb(250, 240, 220);
+        mc.Viewport = new Rect(0, 0, 0.4f, 0.4f * 540f / 960f * 0.5625f);
+        var model = Solid("Showcase box", box, new EMaterial(EColor.Rgb(240, 140, 30)), new Vector3(100, 0, 0), new Vector3(1.4f), MathUtil.Euler(25, 40, 0));
+        model.Layer = ShowcaseLayer;
+
+        BuildCanvas();
+    }
+
+    static SceneObject Solid(string name, EMesh mesh, EMaterial mat, Vector3 pos, Vector3 scale, Quaternion rot)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        o.Transform.Rotation = rot;
+        o.Transform.LocalScale = scale;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = mat;
+        return o;
+    }
+
+    static void BuildCanvas()
+    {
+        var root = new SceneObject("Canvas", null, ui: true);
+        root.AddComponent<Canvas>().SortOrder = 1;
+
+        var title = Ui("Title", root, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(640, 90));
+        var t = title.AddComponent<Text>();
+        t.Value = "Quellix 3D 开始";
+        t.FontSize = 60;
+        t.Bold = true;
+        t.Color = EColor.Rgb(255, 220, 90);
+        t.Outline = true;
+        t.OutlineWidth = 3;
+
+        var panel = Ui("Panel", root, new Vector2(0.5f, 0), new Vector2(150, 200), new Vector2(360, 300));
+        var pi = panel.AddComponent<EImage>();
+        pi.Sprite = Sprites.RoundedPanel(64, 20);
+        pi.Type = ImageType.Sliced;
+        pi.Color = EColor.Rgb(250, 250, 255, 230);
+
+        var label = Ui("Label", panel, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(320, 60));
+        var lt = label.AddComponent<Text>();
+        lt.Value = "Level 7 — 3 stars";
+        lt.FontSize = 34;
+        lt.Color = EColor.Rgb(40, 50, 80);
+        lt.Shadow = true;
+
+        var ring = Ui("Fill", panel, new Vector2(0.25f, 0.4f), Vector2.Zero, new Vector2(120, 120));
+        var ri = ring.AddComponent<EImage>();
+        ri.Type = ImageType.Filled;
+        ri.FillMethod = FillMethod.Radial360;
+        ri.FillOrigin = 2;
+        ri.FillAmount = 0.7f;
+        ri.Color = EColor.Rgb(240, 90, 120);
+
+        var bar = Ui("Bar", panel, new Vector2(0.72f, 0.4f), Vector2.Zero, new Vector2(140, 36));
+        var bi = bar.AddComponent<EImage>();
+        bi.Type = ImageType.Filled;
+        bi.FillMethod = FillMethod.Horizontal;
+        bi.FillAmount = 0.6f;
+        bi.Color = EColor.Rgb(80, 200, 120);
+
+        // A masked strip: only its middle shows.
+        var mask = Ui("Mask", root, new Vector2(0.5f, 0), new Vector2(-160, 420), new Vector2(300, 80));
+        mask.AddComponent<RectMask>();
+        mask.AddComponent<EImage>().Color = EColor.Rgb(20, 20, 30, 160);
+        for (int i = 0; i < 6; i++)
+        {
+            var chip = Ui("Chip " + i, mask, new Vector2(0, 0.5f), new Vector2(-40 + i * 80, 0), new Vector2(64, 64));
+            chip.AddComponent<EImage>().Color = EColor.Hex(i % 2 == 0 ? "#FF8A3D" : "#3DD6FF");
+        }
+
+        var raw = Ui("Showcase", root, new Vector2(0, 0), new Vector2(150, 150), new Vector2(288, 288 * 0.5625f));
+        raw.AddComponent<RawImage>().TextureName = "Showcase";
+    }
+
+    static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(name, parent.Transform, ui: true);
+        var rt = o.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = pos;
+        return o;
+    }
+
+    static class Boxes
+    {
+        public static readonly EMesh Unit = Make();
+
+        static EMesh Make()
+        {
+            var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+            Vector3[] axes = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+            foreach (var f in axes)
+            {
+                var u = MathF.Abs(f.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+                var r = Vector3.Cross(u, f);
+                int b = v.Count;
+                v.Add((f - r - u) * 0.5f); v.Add((f + r - u) * 0.5f); v.Add((f + r + u) * 0.5f); v.Add((f - r + u) * 0.5f);
+                for (int i = 0; i < 4; i++) n.Add(f);
+                uv.Add(new(0, 0)); uv.Add(new(1, 0)); uv.Add(new(1, 1)); uv.Add(new(0, 1));
+                idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
+            }
+            return new EMesh { Name = "Box", Vertices = v.ToArray(), Normals = n.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
+        }
+    }
+
+    static class Spheres
+    {
+        public static readonly EMesh Unit = Make(24, 16);
+
+        static EMesh Make(int seg, int rings)
+        {
+            var v = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+            for (int r = 0; r <= rings; r++)
+            {
+                float phi = MathF.PI * r / rings;
+                for (int s = 0; s <= seg; s++)
+                {
+                    float th = 2 * MathF.PI * s / seg;
+                    v.Add(new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th)) * 0.5f);
+                    uv.Add(new Vector2(s / (float)seg, 1 - r / (float)rings));
+                }
+            }
+            for (int r = 0; r < rings; r++)
+                for (int s = 0; s < seg; s++)
+                {
+                    int a = r * (seg + 1) + s, b = a + seg + 1;
+                    idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+                }
+            var m = new EMesh { Name = "Sphere", Vertices = v.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
+            m.Normals = m.Vertices.Select(Vector3.Normalize).ToArray();
+            return m;
+        }
+    }
+
+    static class Sprites
+    {
+        public static Sprite Checker(int size, int cells)
+        {
+            var s = new Sprite("Checker", size, size);
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    bool on = ((x * cells / size) + (y * cells / size)) % 2 == 0;
+                    // top rows tinted red so a flipped picture shows
+                    byte r = (byte)(y < size / 4 ? 255 : on ? 240 : 40), g = (byte)(on ? 240 : 40), b = (byte)(on ? 240 : 40);
+                    int i = (y * size + x) * 4;
+                    s.Pixels[i] = r; s.Pixels[i + 1] = g; s.Pixels[i + 2] = b; s.Pixels[i + 3] = 255;
+                }
+            return s;
+        }
+
+        public static Sprite RoundedPanel(int size, int radius)
+        {
+            var s = new Sprite("Panel", size, size) { Border = new Vector4(radius) };
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
+                    float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
+                    float d = MathF.Sqrt(dx * dx + dy * dy);
+                    float a = Math.Clamp(radius - d, 0, 1);
+                    int i = (y * size + x) * 4;
+                    s.Pixels[i] = s.Pixels[i + 1] = s.Pixels[i + 2] = 255;
+                    s.Pixels[i + 3] = (byte)(a * 255);
+                }
+            return s;
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Quellix.Engine;
+using Raylib_cs;
+using EColor = Quellix.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Quellix.Drawing;
+
+/// <summary>
+/// Draws one frame of the running game in the engine's order: backdrop canvases, each camera (by depth) with the
+/// canvases that follow it, the overlay canvases, then the immediate labels.
+/// </summary>
+public sealed class FrameDrawer : IDisposable
+{
+    readonly FontBook fonts = new();
+    readonly TextureCache textures = new();
+    readonly MeshCache meshes = new();
+    readonly LitShader shader = new();
+    readonly SceneDrawer scene;
+    readonly CanvasRenderer canvases;
+    readonly Dictionary<string, RenderTexture2D> targets = new();
+
+    public FrameDrawer()
+    {
+        scene = new SceneDrawer(meshes, textures, shader);
+        canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null);
+        // Text layout in the engine measures with the font that draws it.
+        TextMeasure.Measurer = (s, size, bold) => fonts.Measure(s, size, bold);
+    }
+
+    public FontBook Fonts => fonts;
+    public SceneDrawer Scene => scene;
+
+    public void Draw(GameContext game)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var steps = RenderOrder.Build(game);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        if (steps.Count == 0 && game.Gui.Labels.Count == 0)
+        {
+            DrawEmptyScene(w, h);
+            return;
+        }
+
+        // Offscreen cameras draw first so that raw images in any canvas show this frame's picture.
+        foreach (var step in steps)
+            if (step.IsCamera && step.Camera.TargetTexture != null) DrawToTarget(game, step.Camera);
+
+        foreach (var step in steps)
+        {
+            if (step.IsCamera)
+            {
+                if (step.Camera.TargetTexture == null) scene.Draw(game, step.Camera, w, h, offscreen: false);
+            }
+            else canvases.Draw(step.Canvas, h);
+        }
+        canvases.DrawLabels(game.Gui.Labels);
+    }
+
+    void DrawToTarget(GameContext game, Camera cam)
+    {
+        int tw = Math.Max(1, (int)(game.Screen.Width * cam.Viewport.width));
+        int th = Math.Max(1, (int)(game.Screen.Height * cam.Viewport.height));
+        if (!targets.TryGetValue(cam.TargetTexture, out var rt) || rt.Texture.Width != tw || rt.Texture.Height != th)
+        {
+            if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+            rt = Raylib.LoadRenderTexture(tw, th);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            targets[cam.TargetTexture] = rt;
+        }
+        Raylib.BeginTextureMode(rt);
+        scene.Draw(game, cam, tw, th, offscreen: true);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>A scene with nothing to look through still shows the game's name rather than a black window.</summary>
+    void DrawEmptyScene(int w, int h)
+    {
+        Raylib.DrawRectangleGradientV(0, 0, w, h, new RColor(44, 62, 110, 255), new RColor(16, 20, 38, 255));
+        float k = w / 720f;
+        DrawCentred("Quellix 3D", w, h * 0.42f, 72 * k, true, new RColor(255, 214, 90, 255));
+        DrawCentred("the scene is empty", w, h * 0.42f + 96 * k, 30 * k, false, new RColor(210, 220, 240, 255));
+        Raylib.DrawCircleV(new Vector2(w * 0.5f, h * 0.62f), 40 * k, new RColor(230, 80, 70, 255));
+    }
+
+    void DrawCentred(string text, int w, float top, float size, bool bold, RColor c)
+    {
+        float width = fonts.Measure(text, size, bold);
+        fonts.DrawLine(text, new Vector2((w - width) * 0.5f, top), size, bold, c);
+    }
+
+    public static RColor ToRaylib(EColor c)
+    {
+        static byte B(float x) => (byte)Math.Clamp((int)MathF.Round(x * 255f), 0, 255);
+        return new RColor(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    public void Dispose()
+    {
+        if (TextMeasure.Measurer != null) TextMeasure.Measurer = null;
+        foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
+        targets.Clear();
+        fonts.Dispose();
+        textures.Dispose();
+        meshes.Dispose();
+        shader.Dispose();
+    }
+}
