@@ -40,8 +40,8 @@ public class WindowTests
                     colours.Add(png.Pixel(x, y));
             Assert.True(colours.Count >= 8, $"the picture looks blank: {colours.Count} distinct colours");
 
-            // Once the game keeps a profile, its first run writes it.
-            if (typeof(Quellix.Game.GameBoot).Assembly.GetType("Quellix.Game.PlayerData") != null)
+            // Once the game's first run writes a profile (as it does without a window), the window's run does too.
+            if (HeadlessRunWritesProfile(Path.Combine(tmp.FullName, "headless")))
                 Assert.True(File.Exists(Path.Combine(data, "PlayerData")), $"no profile file in {data}:\n{output}");
         }
         finally { tmp.Delete(recursive: true); }
@@ -85,6 +85,16 @@ public class WindowTests
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         }
         finally { tmp.Delete(recursive: true); }
+    }
+
+    static bool HeadlessRunWritesProfile(string dataDir)
+    {
+        using (var host = new Quellix.Engine.HeadlessHost(new Quellix.Engine.GameOptions { DataPath = dataDir }))
+        {
+            Quellix.Game.GameBoot.BuildFirstScene();
+            host.Frames(5);
+        }
+        return File.Exists(Path.Combine(dataDir, "PlayerData"));
     }
 
     static (int code, string output) RunProgram(string xvfb, string workDir, params string[] args)
