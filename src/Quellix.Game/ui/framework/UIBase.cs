@@ -17,6 +17,18 @@ public abstract class UIBase<T> : Behaviour where T : UIBase<T>
         ui.CanvasDown = SceneObject.Find("CanvasDown")?.Transform;
     }
 
+    public UIGameController UIGameController
+    {
+        get { UIManagement.Instance.OpenPanel(UITag.uIGameController); return UIManagement.Instance.uIGamePanel; }
+        set => UIManagement.Instance.uIGamePanel = value;
+    }
+
+    public GameoverManager UIGameover
+    {
+        get { UIManagement.Instance.OpenPanel(UITag.uIGameover); return UIManagement.Instance.uIGameoverPanel; }
+        set => UIManagement.Instance.uIGameoverPanel = value;
+    }
+
     public UIKeyPanelController UIKeyPanel
     {
         get { UIManagement.Instance.OpenPanel(UITag.uIkeyPanel, UIManagement.Instance.CanvasUP); return UIManagement.Instance.uIkeyPanel; }

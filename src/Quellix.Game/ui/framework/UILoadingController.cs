@@ -31,7 +31,7 @@ public class UILoadingController : UIBase<UILoadingController>
             else
             {
                 UIManagement.Instance.ClosePanel(UITag.uILoading, 0f, null);
-                OpenGamePanel();
+                UIGameController.Init();
                 UIKeyPanel.Init();
                 IsOpenPanel = true;
                 AudioManager.Instanace.PlayBGM(1);
@@ -39,11 +39,5 @@ public class UILoadingController : UIBase<UILoadingController>
                 yield break;
             }
         }
-    }
-
-    /// <summary>Opens the game panel under the main canvas; its controller builds the first level in its Init.</summary>
-    void OpenGamePanel()
-    {
-        UIManagement.Instance.OpenPanel(UITag.uIGameController);
     }
 }

@@ -12,8 +12,10 @@ public class UIManagement
 
     // The controller of the most recently created instance of each panel; closing leaves it.
     // Each panel's owner adds its reference here and in UIBase's accessors.
+    public UIGameController uIGamePanel;
     public UIKeyPanelController uIkeyPanel;
     public UIMoneyController uIMoneyPanel;
+    public GameoverManager uIGameoverPanel;
     public UILoadingController uILoadingPanel;
 
     public Transform Canvas;
@@ -92,6 +94,8 @@ public class UIManagement
     {
         switch (tag)
         {
+            case UITag.uIGameController: uIGamePanel = panel.GetComponent<UIGameController>(); break;
+            case UITag.uIGameover: uIGameoverPanel = panel.GetComponent<GameoverManager>(); break;
             case UITag.uIkeyPanel: uIkeyPanel = panel.GetComponent<UIKeyPanelController>(); break;
             case UITag.uIMoneyPanel: uIMoneyPanel = panel.GetComponent<UIMoneyController>(); break;
             case UITag.uILoading: uILoadingPanel = panel.GetComponent<UILoadingController>(); break;

@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// A cannon: dresses itself in the equipped skin, draws its dotted aiming guide, recoils and launches balls
+/// when the level flow tells it to fire, and floats its ball count over itself.
+/// </summary>
+public sealed class CannonController : UIBase<CannonController>
+{
+    public CannonInfo info;
+    public float TimeLine;
+    public SceneObject FirePoint;
+    public SceneObject OBJManager;
+    public SceneObject Cannon;
+    public SceneObject Pao;
+    public List<SceneObject> LinePointList = new();
+    public Vector3 FireDir;
+    public SceneObject ShowPanel;
+    public bool IsShowPanel = true;
+    public Camera DownUICamra;
+    public Vector3 ScreenVector3;
+    public float ScreenDir2;
+    public List<Template> buttles = new();
+    public const float g = 6f;
+    public Tween DoScaleTweener;
+    public ParticleEffect YanWuEffect;
+    public int I;
+    public int ShotNum = 1;
+
+    protected override void Awake()
+    {
+        info = GetComponent<CannonInfo>();
+    }
+
+    protected override void Start()
+    {
+        OBJManager = SceneObject.Find("OBJManager");
+        FirePoint = Transform.Find("PFB_start_1/PFB_start/FirePoint").SceneObject;
+        Cannon = Transform.Find("PFB_start_1").SceneObject;
+        YanWuEffect = Transform.Find("PFB_start_1/PFB_start/FirePoint/yanwu/Particle System")?.SceneObject.GetComponent<ParticleEffect>();
+        Pao = Cannon.Transform.GetChild(0).SceneObject;
+        Init();
+    }
+
+    public override void Init()
+    {
+        ShowCannon();
+        CreateLinePoints();
+        ShowPointPos();
+        AddButtleList();
+        ScreenDir2 = 720f / Screen.Width;
+        ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
+    }
+
+    protected override void Update()
+    {
+        ShowPointPos();
+        FireDir = Vector3.Normalize(FirePoint.Transform.Position - Pao.Transform.Position);
+    }
+
+    /// <summary>Puts the equipped cannon skin on the barrel and base, then sets the muzzle at the barrel's mouth.</summary>
+    public void ShowCannon()
+    {
+        var skin = LocalData.Instance.CannonDic[PlayerData.Instance.Cannon].PerName;
+        var barrel = Pao.GetComponent<MeshFilter>();
+        var foot = Cannon.Transform.GetChild(1).SceneObject.GetComponent<MeshFilter>();
+        var material = Resources.Load<Material>("GamePer/Cannon/Material/Material_" + skin);
+        barrel.Mesh = Resources.Load<Mesh>("GamePer/Cannon/Mesh_Pao/Mesh_" + skin);
+        foot.Mesh = Resources.Load<Mesh>("GamePer/Cannon/Mesh_Di/Mesh_" + skin);
+        Pao.GetComponent<MeshRenderer>().Material = material;
+        foot.SceneObject.GetComponent<MeshRenderer>().Material = material;
+        FirePoint.Transform.Position = Pao.Transform.Position + 0.6f * Pao.Transform.Forward;
+    }
+
+    void CreateLinePoints()
+    {
+        if (LinePointList.Count > 0) return;
+        var dot = Resources.LoadTemplate("GamePer/Commom/PFB_Bquan");
+        for (int i = 0; i < 10; i++)
+        {
+            var copy = dot.Instantiate(FirePoint.Transform);
+            copy.Transform.LocalScale = new Vector3(0.2f);
+            copy.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>().Color = new Color(1f, 1f, 1f, 1f - i / 10f);
+            LinePointList.Add(copy);
+        }
+        // Off the barrel, so the recoil squash does not shake the guide.
+        FirePoint.Transform.SetParent(Transform, true);
+    }
+
+    /// <summary>Lays the dots along the flight a ball would take: launch speed along the barrel, gravity 6.</summary>
+    public void ShowPointPos()
+    {
+        var start = FirePoint.Transform.Position + new Vector3(0f, 0f, 0.1f);
+        var v = FireDir * info.Force;
+        for (int i = 0; i < LinePointList.Count; i++)
+        {
+            float t = i * info.LinePointDir;
+            LinePointList[i].Transform.Position = start + v * t - new Vector3(0f, g / 2f * t * t, 0f);
+        }
+    }
+
+    /// <summary>Starts one recoil; the ball leaves half-way through. A new order cuts the running stage (and its ball).</summary>
+    public void Fire()
+    {
+        DoScaleTweener?.Kill();
+        float f = info.FireTime;
+        var barrel = Pao.Transform;
+        DoScaleTweener = barrel.ScaleTo(new Vector3(1.2f, 1.2f, 0.75f), 0.2f * f).OnComplete(() =>
+        {
+            DoScaleTweener = barrel.ScaleTo(new Vector3(0.85f, 0.85f, 1.2f), 0.3f * f).OnComplete(() =>
+            {
+                Launch();
+                DoScaleTweener = barrel.ScaleTo(new Vector3(1.1f, 1.1f, 0.9f), 0.25f * f).OnComplete(() =>
+                {
+                    DoScaleTweener = barrel.ScaleTo(Vector3.One, 0.15f * f);
+                });
+            });
+        });
+    }
+
+    /// <summary>The three ball variants of the equipped ball skin.</summary>
+    public void AddButtleList()
+    {
+        buttles.Clear();
+        var skin = LocalData.Instance.ButtleDic[PlayerData.Instance.Buttle].PerName;
+        for (int k = 1; k <= 3; k++)
+            buttles.Add(Resources.LoadTemplate("GamePer/Buttle/" + skin + "_" + k));
+    }
+
+    void Launch()
+    {
+        AudioManager.Instanace.PlayEffect("BGM_shot" + ShotNum.ToString(CultureInfo.InvariantCulture));
+        ShotNum = ShotNum >= 10 ? 1 : ShotNum + 1;
+        YanWuEffect?.Play();
+        var template = buttles[Game.Random.Range(0, buttles.Count)];
+        var ball = template.Instantiate(OBJManager.Transform, FirePoint.Transform.Position + 0.1f * FireDir, Quaternion.Identity);
+        ball.Name = I.ToString(CultureInfo.InvariantCulture);
+        I++;
+        var body = ball.GetComponent<Rigidbody>();
+        body.AddForce(FireDir * info.Force, ForceMode.Impulse);
+        body.AddTorque(new Vector3(0f, 0f, -180f), ForceMode.Impulse);
+        UIGameController.BulletList.Add(ball);
+    }
+
+    public void ShowValuePanel()
+    {
+        var template = Resources.LoadTemplate("UI/ShowValuePanel");
+        ShowPanel = template.Instantiate(UIManagement.Instance.CanvasDown);
+        UIGameController.ShowCannonsValueList.Add(ShowPanel);
+    }
+
+    public void IsShowPanelFunc(int IsShow)
+    {
+        IsShowPanel = IsShow == 1;
+        if (ShowPanel.Alive()) ShowPanel.SetActive(IsShow == 1);
+    }
+
+    public void ShowValue(int BallsNum)
+    {
+        if (!ShowPanel.Alive()) return;
+        ShowPanel.Transform.Find("Value").SceneObject.GetComponent<Text>().Value = BallsNum.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Keeps the ball count over the cannon.</summary>
+    public void ShowPanelPoint()
+    {
+        if (!ShowPanel.Alive()) return;
+        DownUICamra ??= SceneObject.Find("UICameraDown").GetComponent<Camera>();
+        var screen = DownUICamra.WorldToScreenPoint(Transform.Position);
+        ShowPanel.Transform.LocalPosition = (screen - ScreenVector3) * ScreenDir2;
+    }
+}

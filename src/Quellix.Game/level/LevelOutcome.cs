@@ -1,0 +1,19 @@
+namespace Quellix.Game;
+
+/// <summary>How one headless play of a level went.</summary>
+public sealed class LevelOutcome
+{
+    public int Level;
+    public bool Won;
+    /// <summary>True when the level ended (won or lost) within the time limit.</summary>
+    public bool Decided;
+    public int Stars;
+    /// <summary>Balls fired.</summary>
+    public int Balls;
+    /// <summary>Balls counted into cars.</summary>
+    public int Score;
+    /// <summary>Game seconds from the level start to the decision.</summary>
+    public float GameSeconds;
+
+    public string Result => !Decided ? "undecided" : Won ? "won" : "lost";
+}

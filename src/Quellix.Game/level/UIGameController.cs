@@ -1,0 +1,510 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// The game panel: builds each level from its template and table row, turns the player's press, hold and
+/// release into firing, dragging and turning, keeps the value panels in place, and decides how a level ends.
+/// </summary>
+public sealed class UIGameController : UIBase<UIGameController>
+{
+    public GameStatic gameStatic;
+    public LevelController levelPer;
+    public List<CannonController> Cannons = new();
+    public List<SceneObject> ItemList = new();
+    public SceneInstance NowScene;
+    public int levelNum;
+    public int ShowLevelNum;
+    public int GameScore;
+    public int useButtleNum;
+    public bool IsResetGameStart;
+    public bool IsCheckIsGameOver;
+    public int GameResetInterstitial;
+    public int CloseShoppingTime;
+    public List<SceneObject> BulletList = new();
+    public List<SceneObject> ShowCannonsValueList = new();
+    public List<SceneObject> ShowScoreValueList = new();
+    public List<SceneObject> EffectList = new();
+    public SceneObject HintCheckPanel;
+    public UIStarsPanelController StarsPanel;
+
+    // Input
+    public int ClickTimeNum;
+    public float ClickDownTime;
+    public Vector3 StartPoint;
+    public Vector3 EndPoint;
+    public ItemController TargetItem;
+    public List<ItemController> TargetItemList = new();
+    public Ray ray;
+    public RaycastHit hit;
+
+    /// <summary>The layer of a piece's grab collider.</summary>
+    public const int ItemLayer = 10;
+
+    Text levelText1, levelText2;
+    SceneObject settingButton, shareButton, resetButton, shopEntry;
+    SceneObject objManager;
+    bool lookedUp;
+
+    public override void Init()
+    {
+        LookUp();
+        GameStart(false);
+    }
+
+    void LookUp()
+    {
+        if (lookedUp) return;
+        lookedUp = true;
+        StarsPanel = Transform.Find("StarsPanel").SceneObject.GetComponent<UIStarsPanelController>();
+        levelText1 = Transform.Find("LevelText_1").SceneObject.GetComponent<Text>();
+        levelText2 = Transform.Find("LevelText_2").SceneObject.GetComponent<Text>();
+        settingButton = Transform.Find("SettingPanel").SceneObject;
+        shareButton = Transform.Find("Btn_Share").SceneObject;
+        resetButton = Transform.Find("ResetBtn").SceneObject;
+        shopEntry = Transform.Find("ShoppingPanel").SceneObject;
+        objManager = SceneObject.Find("OBJManager");
+    }
+
+    protected override void Start()
+    {
+        LookUp();
+        resetButton.GetComponent<Button>().OnClick.AddListener(GameReset);
+        settingButton.GetComponent<Button>().OnClick.AddListener(() =>
+        {
+            GameAnalysisManager.instance.ClickBtn("Setting_Click");
+            CloseShowPanel();
+            UIManagement.Instance.OpenPanel(UITag.uISet, null);
+            AudioManager.Instanace.PlayEffect("BGM_btn");
+        });
+        shopEntry.Transform.Find("Button").SceneObject.GetComponent<Button>().OnClick.AddListener(() =>
+        {
+            GameAnalysisManager.instance.ClickBtn("Shop_click_open");
+            CloseShowPanel();
+            UIManagement.Instance.OpenPanel(UITag.uIShopping, null);
+            AudioManager.Instanace.PlayEffect("BGM_btn");
+        });
+        shareButton.GetComponent<Button>().OnClick.AddListener(() => AudioManager.Instanace.PlayEffect("BGM_btn"));
+        HintCheck(true);
+    }
+
+    protected override void OnEnable()
+    {
+        UIManagement.Instance.OpenPanel(UITag.uIkeyPanel, null);
+    }
+
+    protected override void OnDisable()
+    {
+        UIManagement.Instance.ClosePanel(UITag.uIkeyPanel, 0f, null);
+    }
+
+    // ---- Level start ----
+
+    public void GameStart(bool IsReset)
+    {
+        UIManagement.Instance.OpenPanel(UITag.uIkeyPanel, null);
+        IsResetGameStart = IsReset;
+        gameStatic = GameStatic.Start;
+        ClearLevelLists();
+        if (levelPer.Alive()) SceneObject.Destroy(levelPer.SceneObject);
+        levelPer = null;
+        CancelInvoke();
+        LoadLevel();
+        ShowKeys();
+
+        TargetItem = null;
+        ClickTimeNum = 0;
+        IsCheckIsGameOver = false;
+        GameScore = 0;
+        useButtleNum = 0;
+        foreach (var c in Cannons) c.TimeLine = 1f;
+        StarsPanel.Init();
+
+        InstantiateValuePanel();
+
+        resetButton.SetActive(false);
+        settingButton.SetActive(true);
+        shareButton.SetActive(false);
+        shopEntry.SetActive(true);
+
+        var p = PlayerData.Instance;
+        GameAnalysisManager.instance.EnterGame(p.WorldValue, p.LevelValue);
+        if (levelPer.info.IsBossLevel) AudioManager.Instanace.PlayEffect("BGM_boss");
+    }
+
+    void LoadLevel()
+    {
+        var p = PlayerData.Instance;
+        ShowLevelNum = p.LevelValue + 6 * p.WorldValue;
+        levelText1.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
+        levelText2.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
+        if (!IsResetGameStart) levelNum = ChooseTemplate(ShowLevelNum, Game.Random);
+        var instance = Resources.LoadTemplate("LevelPer/Level_" + levelNum).Instantiate(objManager.Transform);
+        levelPer = instance.GetComponent<LevelController>();
+        Cannons = levelPer.info.Cannons;
+        ItemList = levelPer.info.ItemList;
+        NowScene = SceneData.Instance.SceneDic[levelPer.info.SceneID];
+    }
+
+    /// <summary>
+    /// The template for a shown level number: itself up to 60, then a random one of the same kind
+    /// (boss templates are the multiples of 6).
+    /// </summary>
+    public static int ChooseTemplate(int showLevelNum, GameRandom random)
+    {
+        int n;
+        if (showLevelNum > 60 && showLevelNum % 6 != 0)
+        {
+            // The k-th of 1..60 that is not a multiple of 6.
+            int k = random.Range(0, 50);
+            n = k / 5 * 6 + k % 5 + 1;
+        }
+        else if (showLevelNum > 60) n = 6 * random.Range(1, 10);
+        else n = showLevelNum;
+        return n == 0 ? 1 : n;
+    }
+
+    void ShowKeys()
+    {
+        var keys = levelPer.info.Key;
+        foreach (var k in keys) k.SetActive(false);
+        var p = PlayerData.Instance;
+        if (p.KeyTime % 3 == 0 && !p.IsAddKeyTime)
+            foreach (var k in keys) k.SetActive(true);
+    }
+
+    /// <summary>Destroys everything the level spawned: balls, rails and arms, panels, flying stars.</summary>
+    void ClearLevelLists()
+    {
+        DestroyAll(BulletList);
+        DestroyAll(ItemList);
+        DestroyAll(ShowCannonsValueList);
+        DestroyAll(ShowScoreValueList);
+        DestroyAll(EffectList);
+        Cannons.Clear();
+    }
+
+    static void DestroyAll(List<SceneObject> list)
+    {
+        foreach (var o in list) if (o.Alive()) SceneObject.Destroy(o);
+        list.Clear();
+    }
+
+    // ---- Frame step ----
+
+    protected override void Update()
+    {
+        if (levelPer == null) return;
+        ShowPoint();
+        float step = Game.Clock.DeltaTime;
+        foreach (var c in Cannons)
+            if (c.TimeLine + step < c.info.FireTime) c.TimeLine += step;
+
+        var pointer = Input.PointerPosition;
+        bool overUi = IsPointerOverUIObject(pointer);
+        if (!overUi)
+        {
+            if (Input.PointerDown) Press(pointer);
+            if (Input.PointerHeld && ClickTimeNum != 0 && gameStatic == GameStatic.Doing) Hold(pointer, step);
+        }
+        if (Input.PointerUp) Release(overUi);
+    }
+
+    void Press(Vector2 pointer)
+    {
+        resetButton.SetActive(true);
+        settingButton.SetActive(false);
+        shareButton.SetActive(false);
+        shopEntry.SetActive(false);
+        if (ClickTimeNum != 0)
+        {
+            if (gameStatic == GameStatic.Start) gameStatic = GameStatic.Doing;
+            ClickDownTime = 0f;
+            StartPoint = WorldPoint(pointer);
+            ray = Camera.Main.ScreenPointToRay(pointer);
+            if (Physics.Raycast(ray, out hit) && hit.Collider.SceneObject.Layer == ItemLayer)
+                TargetItem = hit.Collider.Transform.Parent?.SceneObject.GetComponent<ItemController>();
+        }
+        HintCheck(false);
+        ClickTimeNum++;
+    }
+
+    void Hold(Vector2 pointer, float step)
+    {
+        var clock = Game.Clock;
+        if (ClickDownTime >= 2.0f) clock.TimeScale = 1.4f;
+        else if (ClickDownTime >= 1.5f) clock.TimeScale = 1.2f;
+        ClickDownTime += step;
+
+        if (TargetItem.Alive())
+        {
+            switch (TargetItem.info.moveMode)
+            {
+                case MoveMode.MoveX:
+                case MoveMode.MoveY:
+                    EndPoint = WorldPoint(pointer);
+                    var d = EndPoint - StartPoint;
+                    TargetItem.Move(new Vector2(d.X, d.Y));
+                    TargetItem.ShowBG();
+                    break;
+                case MoveMode.Rotate:
+                    TargetItem.Rotate();
+                    break;
+                case MoveMode.Rotate360:
+                    TargetItem.Rotate360();
+                    break;
+            }
+            foreach (var item in TargetItemList) if (item.Alive()) item.CloseBG();
+            return;
+        }
+        if (TargetItem != null) return;
+
+        foreach (var c in Cannons)
+        {
+            if (useButtleNum < NowScene.BallsNum)
+            {
+                if (c.TimeLine + step >= c.info.FireTime)
+                {
+                    c.Fire();
+                    c.TimeLine = 0f;
+                    useButtleNum++;
+                    ShowValue();
+                }
+            }
+            else GameOverCheck();
+        }
+    }
+
+    void Release(bool overUi)
+    {
+        Game.Clock.TimeScale = 1f;
+        if (TargetItem != null)
+        {
+            if (TargetItem.Alive())
+            {
+                var mode = TargetItem.info.moveMode;
+                if (mode == MoveMode.MoveX || mode == MoveMode.MoveY) TargetItem.CloseBG();
+                else if (mode == MoveMode.Rotate90) TargetItem.Rotate90();
+                foreach (var item in TargetItemList) if (item.Alive()) item.ShowBG();
+                TargetItem.info.EndValue = TargetItem.info.PositionValue;
+            }
+            TargetItem = null;
+        }
+        HintCheck(gameStatic == GameStatic.Doing && !overUi);
+    }
+
+    /// <summary>The world point under a screen pixel, at depth 0 of the main camera.</summary>
+    static Vector3 WorldPoint(Vector2 screen) => Camera.Main.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
+
+    /// <summary>True when some UI element lies under the screen point.</summary>
+    public bool IsPointerOverUIObject(Vector2 screen) => UiEvents.RaycastAll(screen).Count > 0;
+
+    // ---- Value panels ----
+
+    public void InstantiateValuePanel()
+    {
+        StarsPanel.SceneObject.SetActive(false);
+        foreach (var c in Cannons) c.ShowValuePanel();
+        var cups = levelPer.info.Cups;
+        if (!levelPer.info.IsBossLevel)
+            foreach (var cup in cups) cup.ShowButtleNumPanel(NowScene.StarsNum1 / cups.Count);
+        ShowValue();
+    }
+
+    public void ShowValue()
+    {
+        if (Cannons.Count == 0) return;
+        int each = (NowScene.BallsNum - useButtleNum) / Cannons.Count;
+        foreach (var c in Cannons) c.ShowValue(each);
+    }
+
+    public void ShowPoint()
+    {
+        foreach (var c in Cannons) if (c.Alive()) c.ShowPanelPoint();
+        if (!levelPer.info.IsBossLevel)
+            foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.ShowButtlePoint();
+    }
+
+    public void OpenShowPanel()
+    {
+        SetPanels(1);
+        HintCheck(true);
+    }
+
+    public void CloseShowPanel()
+    {
+        SetPanels(0);
+        HintCheck(false);
+    }
+
+    void SetPanels(int show)
+    {
+        if (levelPer == null) return;
+        foreach (var c in Cannons) if (c.Alive()) c.IsShowPanelFunc(show);
+        foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.IsShowPanelFunc(show);
+    }
+
+    /// <summary>Every cannon puts on the equipped skins again (after the shop).</summary>
+    public void ShowCannon()
+    {
+        foreach (var c in Cannons)
+        {
+            c.ShowCannon();
+            c.AddButtleList();
+        }
+    }
+
+    // ---- Ending a level ----
+
+    public bool CheckIsAllHave()
+    {
+        var cups = levelPer?.info.Cups;
+        if (cups == null || cups.Count == 0) return false;
+        foreach (var cup in cups) if (cup.info.HaveButtleNum < cup.info.TargetNum) return false;
+        return true;
+    }
+
+    public void AddScore(int score) => GameScore += score;
+
+    public void GameOverCheck()
+    {
+        if (IsCheckIsGameOver) return;
+        IsCheckIsGameOver = true;
+        InvokeRepeating(nameof(BulletsIsOKCheke), 2f, 1f);
+    }
+
+    bool AllBallsResting()
+    {
+        foreach (var b in BulletList)
+        {
+            if (!b.Alive()) continue;
+            var ball = b.GetComponent<ButtleController>();
+            if (ball != null && !ball.IsOK) return false;
+        }
+        return true;
+    }
+
+    void BulletsIsOKCheke()
+    {
+        if (!AllBallsResting()) return;
+        CancelInvoke(nameof(BulletsIsOKCheke));
+        GameOverFuncCar();
+    }
+
+    void GameOverFuncCar()
+    {
+        if (CheckIsAllHave())
+        {
+            foreach (var cup in levelPer.info.Cups) cup.PlayerEffect2();
+            AudioManager.Instanace.PlayEffect("BGM_car2");
+            Invoke(nameof(CarMove), 0.8f);
+        }
+        else GameLose();
+        CloseShowPanel();
+        gameStatic = GameStatic.End;
+    }
+
+    void CarMove()
+    {
+        foreach (var cup in levelPer.info.Cups) cup.DoMove(6f, 2.3f);
+        Invoke(nameof(CheckIsWin), 2.5f);
+    }
+
+    void CheckIsWin()
+    {
+        ClearLevelLists();
+        if (GameScore < NowScene.StarsNum1) GameLose();
+        else GameWin();
+        CancelInvoke();
+    }
+
+    /// <summary>Stars a score earns against a level row: 0 to 3.</summary>
+    public static int StarsFor(int score, SceneInstance row)
+    {
+        if (score >= row.StarsNum3) return 3;
+        if (score >= row.StarsNum2) return 2;
+        if (score >= row.StarsNum1) return 1;
+        return 0;
+    }
+
+    public void GameWin()
+    {
+        ShowInterstitial(AdScene_Interstitial.Levelpass);
+        var p = PlayerData.Instance;
+        var result = UIGameover;
+        result.Init();
+        int stars = StarsFor(GameScore, NowScene);
+        if (stars > 0) result.ISWin(p.LevelValue, stars);
+        if (!IsResetGameStart && !levelPer.info.IsBossLevel && !p.IsAddKeyTime) p.IsAddKeyTime = true;
+        AudioManager.Instanace.PlayEffect("BGM_Win");
+        UIManagement.Instance.OpenPanel(UITag.uIGameover, null);
+        UIManagement.Instance.ClosePanel(UITag.uIkeyPanel, 0f, null);
+        GameAnalysisManager.instance.FinishGame(p.WorldValue, p.LevelValue);
+    }
+
+    public void GameLose()
+    {
+        ShowInterstitial(AdScene_Interstitial.GameLose);
+        Resources.LoadTemplate("UI/DefeatedPanel").Instantiate(UIManagement.Instance.CanvasUP);
+    }
+
+    public void GameNext()
+    {
+        var p = PlayerData.Instance;
+        if (!levelPer.info.IsBossLevel) p.AddKeyTimes(1);
+        p.IsAddKeyTime = false;
+        p.AddLevelValue(1);
+        GameStart(false);
+    }
+
+    public void GameReset()
+    {
+        GameStart(true);
+        GameResetInterstitial++;
+        if (GameResetInterstitial >= 5)
+        {
+            GameResetInterstitial = 0;
+            ShowInterstitial(AdScene_Interstitial.GameReset);
+        }
+        AudioManager.Instanace.PlayEffect("BGM_btn");
+    }
+
+    void ShowInterstitial(AdScene_Interstitial type)
+    {
+        if (ShowLevelNum < 5) return;
+        GameADManager.instance.ShowInterstitial(type.ToString());
+    }
+
+    // ---- Hints ----
+
+    public void HintCheck(bool IsCanShowHint)
+    {
+        if (!IsCanShowHint || !AllBallsResting())
+        {
+            KillHintCheck();
+            return;
+        }
+        if (ShowLevelNum != 1) Invoke(nameof(HintFunc), 6f);
+    }
+
+    public void KillHintCheck()
+    {
+        if (HintCheckPanel.Alive()) SceneObject.Destroy(HintCheckPanel);
+        HintCheckPanel = null;
+        CancelInvoke(nameof(HintFunc));
+    }
+
+    void HintFunc()
+    {
+        if (!HintCheckPanel.Alive())
+        {
+            HintCheckPanel = Resources.LoadTemplate("UI/HintFuncPanel").Instantiate(UIManagement.Instance.CanvasUP);
+            var text = HintCheckPanel.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>();
+            text.Value = useButtleNum == 0
+                ? LanguageData.LanguageText(99, 0, 0)
+                : LanguageData.LanguageText(61, NowScene.BallsNum - useButtleNum, 0);
+        }
+        CancelInvoke(nameof(HintFunc));
+    }
+}
