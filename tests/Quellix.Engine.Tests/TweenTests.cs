@@ -320,6 +320,31 @@ public class TweenTests
     }
 
     [Fact]
+    public void YoyoSequenceRunsBackWithoutCallbacks()
+    {
+        using var g = new TestGame();
+        var t = new SceneObject("hand").Transform;
+        var log = new List<string>();
+        Tween.Sequence(t)
+            .Append(t.LocalMoveX(1f, 0.2f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("mid"))
+            .Append(t.LocalMoveY(1f, 0.2f).SetEase(Ease.Linear))
+            .SetLoops(3, LoopType.Yoyo);
+        g.Host.Frames(20);
+        Assert.Equal(new Vector3(1, 1, 0), t.LocalPosition);
+        g.Host.Frames(5); // on the way back y is undone first
+        Near(0.5f, t.LocalPosition.Y);
+        Assert.Equal(1f, t.LocalPosition.X);
+        g.Host.Frames(15);
+        Assert.Equal(Vector3.Zero, t.LocalPosition);
+        Assert.Equal(new[] { "mid" }, log);
+        g.Host.Frames(20);
+        Assert.Equal(new Vector3(1, 1, 0), t.LocalPosition);
+        Assert.Equal(new[] { "mid", "mid" }, log);
+        Assert.False(t.IsTweening());
+    }
+
+    [Fact]
     public void KillingBeforeTheFirstFrameLeavesTheValueAlone()
     {
         using var g = new TestGame();

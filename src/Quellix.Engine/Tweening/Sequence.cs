@@ -97,7 +97,9 @@ public sealed class Sequence : Tween
         // Flush what the frame skipped past at the turn, then start the next pass.
         if (!wasBack) Apply(duration);
         else Apply(0f);
-        lastTime = -1f;
+        // The next pass runs forward from the start, or (yoyo) back from the end without callbacks.
+        bool nextBack = loopType == LoopType.Yoyo && !wasBack;
+        lastTime = nextBack ? float.MaxValue : -1f;
         foreach (var e in entries)
         {
             e.Done = false;

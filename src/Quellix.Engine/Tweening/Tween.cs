@@ -249,6 +249,10 @@ public abstract class Tween
         return new ValueTween<float>(() => dummy, v => dummy = v, 0f, duration, Lerps.Float, Lerps.AddFloat) { owner = owner, ease = Ease.Linear };
     }
 
+    /// <summary>Runs a callback after a time (game time unless SetUpdate(true)); dropped when the owner is gone.</summary>
+    public static ValueTween<float> DelayedCall(float seconds, Action callback, object owner = null)
+        => Timer(seconds, owner).OnComplete(callback);
+
     public static Sequence Sequence(object owner = null) => new() { owner = owner };
 
     /// <summary>Kills every tween whose target or owner is <paramref name="target"/>; the number killed.</summary>
