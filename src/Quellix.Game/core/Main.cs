@@ -7,17 +7,12 @@ namespace Quellix.Game;
 /// </summary>
 public class Main : MonoSingleton<Main>
 {
-    /// <summary>
-    /// Set by the program (its --log option) before the first scene is built: Main then leaves the engine log on.
-    /// A process-wide option of the program; tests leave it false.
-    /// </summary>
-    public static bool KeepEngineLog { get; set; }
-
     protected override void Awake()
     {
         // The game has one scene, so "Main" survives for the whole run without being marked.
-        // Registration happens only through Instance.
-        if (!KeepEngineLog) Game.Log.Enabled = false;
+        // Registration happens only through Instance. The program's --log option keeps the log on regardless
+        // (EngineLog.KeptOn).
+        Game.Log.Enabled = false;
     }
 
     protected override void Start()

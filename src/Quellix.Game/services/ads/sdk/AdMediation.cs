@@ -25,6 +25,7 @@ public static class AdMediation
         var obj = new SceneObject(SimulatedAdSdk.ObjectName);
         var sdk = obj.AddComponent<SimulatedAdSdk>();
         sdk.Configure(AdsConfig.Current);
+        obj.AddComponent<SimulatedAdOverlay>();
         Binding = sdk;
         return sdk;
     }
