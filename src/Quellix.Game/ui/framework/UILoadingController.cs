@@ -15,6 +15,15 @@ public class UILoadingController : UIBase<UILoadingController>
     {
         image = Transform.Find("LoadingPanel/UP").SceneObject.GetComponent<Image>();
         text = Transform.Find("LoadingPanel/Text").SceneObject.GetComponent<Text>();
+    }
+
+    [RuntimeState] bool loadingStarted;
+
+    // A routine needs a live component, which it is from here on; the panel starts loading as it is created.
+    protected override void OnEnable()
+    {
+        if (loadingStarted) return;
+        loadingStarted = true;
         StartRoutine(LoadAsset());
     }
 
