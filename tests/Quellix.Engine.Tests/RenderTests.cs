@@ -1,0 +1,142 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Engine.Tests;
+
+public class RenderTests
+{
+    [Fact]
+    public void PngDecodesPaletteAndFilteredRgbFixtures()
+    {
+        using var t = new TestGame();
+        var pal = Resources.Load<Sprite>("Texture/Test/palette");
+        Assert.Equal((3, 2), (pal.Width, pal.Height));
+        Assert.Equal(Color.Rgb(255, 0, 0), pal.GetPixel(0, 0));
+        Assert.Equal(Color.Rgb(0, 255, 0, 128), pal.GetPixel(1, 0));
+        Assert.Equal(Color.Rgb(0, 0, 255), pal.GetPixel(2, 0));
+        Assert.Equal(Color.Rgb(0, 255, 0, 128), pal.GetPixel(2, 1));
+
+        // rows filtered with sub, up and paeth
+        var rgb = Resources.Load<Sprite>("Texture/Test/rgb");
+        Assert.Equal(Color.Rgb(70, 80, 90), rgb.GetPixel(2, 0));
+        Assert.Equal(Color.Rgb(200, 210, 220), rgb.GetPixel(2, 1));
+        Assert.Equal(Color.Rgb(250, 251, 252), rgb.GetPixel(1, 2));
+        Assert.Equal(Color.Rgb(100, 0, 50), rgb.GetPixel(2, 2));
+        Assert.Equal(new Vector4(1, 0, 1, 0), rgb.Border);
+        Assert.Equal(50f, rgb.PixelsPerUnit);
+        Assert.EndsWith("rgb.png", rgb.FilePath);
+    }
+
+    [Fact]
+    public void PngRoundTripsAndRejectsBrokenFiles()
+    {
+        var px = new byte[5 * 4 * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 37);
+        var bytes = Png.Encode(5, 4, px);
+        var (w, h, back) = Png.Decode(bytes);
+        Assert.Equal((5, 4), (w, h));
+        Assert.Equal(px, back);
+
+        var bad = (byte[])bytes.Clone();
+        bad[40] ^= 0xFF;
+        Assert.Contains("checksum", Assert.Throws<InvalidDataException>(() => Png.Decode(bad)).Message);
+        Assert.Contains("signature", Assert.Throws<InvalidDataException>(() => Png.Decode(new byte[20])).Message);
+    }
+
+    [Fact]
+    public void MeshFileBuildsPartsOnceAndNamesItsErrors()
+    {
+        using var t = new TestGame();
+        var m = Resources.Load<Mesh>("Mesh/Piece");
+        Assert.Same(m, Resources.Load<Mesh>("Mesh/Piece"));
+        var ball = MeshBuilder.CreateSphere(0.5f, 8, 6);
+        Assert.Equal(24 + ball.VertexCount, m.VertexCount);
+        Assert.Equal(Color.Red, m.Colors[0]);
+        Assert.Equal(Color.Green, m.Colors[^1]);
+        Assert.Equal(1.5f, m.Bounds.Max.Y, 3);
+        Assert.Equal(-0.25f, m.Bounds.Min.Y, 3);
+
+        var e = Assert.Throws<ContentException>(() => Resources.Load<Mesh>("Mesh/BadShape"));
+        Assert.Contains("Mesh/BadShape.mesh.json", e.Message);
+        Assert.Contains("line 3", e.Message);
+        Assert.Contains("unknown shape \"cube\"", e.Message);
+        e = Assert.Throws<ContentException>(() => Resources.Load<Mesh>("Mesh/BadKey"));
+        Assert.Contains("unknown key \"size\" for a sphere", e.Message);
+    }
+
+    [Fact]
+    public void MaterialFileAndPerRendererCopy()
+    {
+        using var t = new TestGame();
+        var shared = Resources.Load<Material>("Mesh/Red");
+        Assert.Equal("Red", shared.Name);
+        Assert.Equal(Color.Hex("#FF2020"), shared.Color);
+        Assert.Equal(3, shared.MainTexture.Width);
+
+        var a = new SceneObject("A").AddComponent<MeshRenderer>();
+        var b = new SceneObject("B").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared; b.SharedMaterial = shared;
+        var own = a.Material;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, a.Material);
+        own.Color = Color.Blue;
+        Assert.Equal(Color.Hex("#FF2020"), b.Material.Color);
+        Assert.Equal(Color.Hex("#FF2020"), shared.Color);
+        Assert.Same(own, a.SharedMaterial);
+
+        // a copied object gets its own copy on first use, not the original's
+        var c = SceneObject.Instantiate(a.SceneObject).GetComponent<MeshRenderer>();
+        c.Material.Color = Color.Green;
+        Assert.Equal(Color.Blue, a.Material.Color);
+    }
+
+    [Fact]
+    public void CombiningBakesChildrenInWorldSpaceAndHidesThem()
+    {
+        using var t = new TestGame();
+        var root = new SceneObject("Static");
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        var kids = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var k = new SceneObject("Piece" + i, root.Transform);
+            k.Transform.LocalPosition = new Vector3(i * 2, 0, 0);
+            k.AddComponent<MeshFilter>().Mesh = box;
+            k.AddComponent<MeshRenderer>();
+            kids.Add(k);
+        }
+        kids[2].SetActive(false); // inactive children are merged too
+        var mat = new Material(Color.Gray, "Stone");
+        var r = MeshCombiner.CombineChildren(root, mat);
+        var mesh = root.GetComponent<MeshFilter>().Mesh;
+        Assert.Equal(3 * 24, mesh.VertexCount);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), mesh.Bounds.Min);
+        Assert.Equal(new Vector3(4.5f, 0.5f, 0.5f), mesh.Bounds.Max);
+        Assert.Same(mat, r.SharedMaterial);
+        Assert.All(kids, k => Assert.False(k.ActiveSelf));
+        Assert.Contains(r, RenderRegistry.Of(t.Game).Renderers);
+        Assert.DoesNotContain(kids[0].GetComponent<MeshRenderer>(), RenderRegistry.Of(t.Game).Renderers);
+    }
+
+    [Fact]
+    public void FrameDrawsCamerasByDepthWithTheirCanvases()
+    {
+        using var t = new TestGame();
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        var show = new SceneObject("Show").AddComponent<Camera>();
+        show.Depth = 2;
+        var down = UiKit.Canvas("CanvasDown", 0);
+        down.RenderMode = CanvasRenderMode.AfterCamera; down.Camera = main;
+        var up = UiKit.Canvas("CanvasUP", 10);
+        var canvas = UiKit.Canvas("Canvas", 1);
+        var back = UiKit.Canvas("Back", 0);
+        back.RenderMode = CanvasRenderMode.BeforeScene;
+        var steps = RenderOrder.Build(t.Game).Select(s => s.IsCamera ? s.Camera.Name : s.Canvas.Name);
+        Assert.Equal(new[] { "Back", "Main", "CanvasDown", "Show", "Canvas", "CanvasUP" }, steps);
+
+        // the pointer hits the canvas drawn last first
+        UiKit.Image("D", down.Transform, Vector2.Zero, new(50, 50));
+        UiKit.Image("U", up.Transform, Vector2.Zero, new(50, 50));
+        Assert.Equal(new[] { "U", "D" }, UiEvents.RaycastAll(UiKit.Px(0, 0)).Select(r => r.SceneObject.Name));
+    }
+}
