@@ -41,8 +41,10 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
     [RuntimeState] bool initialized;
     [RuntimeState] bool? consent;
 
-    /// <summary>Every operation asked of the network, oldest first ("RequestBanner 3f9a..."), for tests and diagnosis.</summary>
+    /// <summary>The operations asked of the network, oldest first ("RequestBanner 3f9a..."), for tests and diagnosis;
+    /// the oldest half is dropped when it reaches CallsLimit.</summary>
     [RuntimeState] public readonly List<string> Calls = new();
+    public const int CallsLimit = 2000;
 
     public SimulatedAdKind ShowingKind { get; private set; }
     public string ShowingUnit { get; private set; }
@@ -115,9 +117,15 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     UnitState State(string unit) => unit != null && units.TryGetValue(unit, out var s) ? s : null;
 
+    void Note(string call)
+    {
+        if (Calls.Count >= CallsLimit) Calls.RemoveRange(0, CallsLimit / 2);
+        Calls.Add(call);
+    }
+
     void Register(string[] list, UnitKind kind, string call)
     {
-        Calls.Add(call + " " + string.Join(",", list ?? new string[0]));
+        Note(call + " " + string.Join(",", list ?? new string[0]));
         foreach (var u in list ?? new string[0])
             if (!units.ContainsKey(u)) units[u] = new UnitState { Kind = kind };
     }
@@ -126,7 +134,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     public void Start(AdSdkConfiguration configuration)
     {
-        Calls.Add("Start " + configuration.AdUnitId);
+        Note("Start " + configuration.AdUnitId);
         var unit = configuration.AdUnitId;
         After(Settings.initDelay, () =>
         {
@@ -138,7 +146,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
     public bool IsInitialized => initialized;
 
     public bool LocationSupport { get; private set; }
-    public void SetLocationSupport(bool enabled) { LocationSupport = enabled; Calls.Add("SetLocationSupport " + enabled); }
+    public void SetLocationSupport(bool enabled) { LocationSupport = enabled; Note("SetLocationSupport " + enabled); }
 
     public void RegisterBannerUnits(string[] units) => Register(units, UnitKind.Banner, "RegisterBannerUnits");
     public void RegisterInterstitialUnits(string[] units) => Register(units, UnitKind.Interstitial, "RegisterInterstitialUnits");
@@ -160,7 +168,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     public void RequestBanner(string unit, BannerPlacement placement, int maxWidth, int maxHeight)
     {
-        Calls.Add("RequestBanner " + unit);
+        Note("RequestBanner " + unit);
         Load(unit, UnitKind.Banner,
             u =>
             {
@@ -173,28 +181,28 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     public void SetBannerVisible(string unit, bool visible)
     {
-        Calls.Add((visible ? "ShowBanner " : "HideBanner ") + unit);
+        Note((visible ? "ShowBanner " : "HideBanner ") + unit);
         var s = State(unit);
         if (s != null && s.Kind == UnitKind.Banner && s.Ready) s.Visible = visible;
     }
 
     public void DestroyBanner(string unit)
     {
-        Calls.Add("DestroyBanner " + unit);
+        Note("DestroyBanner " + unit);
         var s = State(unit);
         if (s != null && s.Kind == UnitKind.Banner) { s.Ready = false; s.Visible = false; }
     }
 
     public void RequestInterstitial(string unit, string keywords, string userDataKeywords)
     {
-        Calls.Add("RequestInterstitial " + unit);
+        Note("RequestInterstitial " + unit);
         Load(unit, UnitKind.Interstitial, u => InterstitialLoaded?.Invoke(u), (u, e) => InterstitialFailed?.Invoke(u, e));
     }
 
     public void RequestRewardedVideo(string unit, IReadOnlyList<object> mediationSettings, string keywords,
         string userDataKeywords, double latitude, double longitude, string customerId)
     {
-        Calls.Add("RequestRewardedVideo " + unit);
+        Note("RequestRewardedVideo " + unit);
         Load(unit, UnitKind.RewardedVideo, u => RewardedVideoLoaded?.Invoke(u), (u, e) => RewardedVideoLoadFailed?.Invoke(u, e));
     }
 
@@ -205,7 +213,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     public void ShowInterstitial(string unit)
     {
-        Calls.Add("ShowInterstitial " + unit);
+        Note("ShowInterstitial " + unit);
         if (!AdsEnabled || ShowingKind != SimulatedAdKind.None || !IsInterstitialReady(unit)) return;
         State(unit).Ready = false;
         BeginShowing(SimulatedAdKind.Interstitial, unit);
@@ -214,7 +222,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     public void ShowRewardedVideo(string unit, string customData)
     {
-        Calls.Add("ShowRewardedVideo " + unit);
+        Note("ShowRewardedVideo " + unit);
         if (!AdsEnabled) { Raise(() => RewardedVideoPlayFailed?.Invoke(unit, "ads are switched off")); return; }
         if (ShowingKind != SimulatedAdKind.None) { Raise(() => RewardedVideoPlayFailed?.Invoke(unit, "another ad is on screen")); return; }
         if (!HasRewardedVideo(unit)) { Raise(() => RewardedVideoPlayFailed?.Invoke(unit, "no video loaded")); return; }
@@ -273,12 +281,12 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     // Consent: nobody on the desktop is asked, so collection is allowed until revoked.
 
-    public void GrantConsent() { consent = true; Calls.Add("GrantConsent"); }
-    public void RevokeConsent() { consent = false; Calls.Add("RevokeConsent"); }
+    public void GrantConsent() { consent = true; Note("GrantConsent"); }
+    public void RevokeConsent() { consent = false; Note("RevokeConsent"); }
     public bool CanCollectPersonalInformation => consent ?? true;
     public bool ShouldShowConsentDialog => false;
-    public void LoadConsentDialog() { Calls.Add("LoadConsentDialog"); Raise(() => ConsentDialogLoaded?.Invoke()); }
-    public void ShowConsentDialog() { Calls.Add("ShowConsentDialog"); Raise(() => ConsentDialogShown?.Invoke()); }
+    public void LoadConsentDialog() { Note("LoadConsentDialog"); Raise(() => ConsentDialogLoaded?.Invoke()); }
+    public void ShowConsentDialog() { Note("ShowConsentDialog"); Raise(() => ConsentDialogShown?.Invoke()); }
 
     // Platform
 
