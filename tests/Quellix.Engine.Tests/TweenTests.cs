@@ -197,6 +197,11 @@ public class TweenTests
         g.Host.Frames(5);
         Assert.Equal(1f, v);
         Assert.True(tw.IsComplete);
+        tw.Restart(); // back to the captured start, delay and all
+        Assert.Equal(0f, v);
+        Assert.True(tw.IsPlaying);
+        g.Host.Frames(15);
+        Near(0.5f, v);
     }
 
     [Fact]

@@ -91,6 +91,16 @@ public sealed class Sequence : Tween
 
     internal override void ApplyProgress(float progress) => Apply(Easing.Evaluate(ease, progress) * duration);
 
+    internal override void OnRestart()
+    {
+        lastTime = -1f;
+        foreach (var e in entries)
+        {
+            e.Done = false;
+            if (e.Tween != null && !e.Tween.killed) e.Tween.completed = false;
+        }
+    }
+
     internal override void OnLoopEnd(int loop)
     {
         bool wasBack = loopType == LoopType.Yoyo && (loop & 1) == 1;

@@ -83,6 +83,7 @@ public abstract class Tween
     {
         if (killed) return;
         if (begun) ApplyProgress(0f);
+        OnRestart();
         elapsed = 0f;
         lastLoop = 0;
         completed = false;
@@ -207,6 +208,8 @@ public abstract class Tween
 
     /// <summary>Where the tween stands within one loop, as linear progress 0..1.</summary>
     internal virtual void ApplyProgress(float progress) => Apply(Easing.Evaluate(ease, progress));
+
+    internal virtual void OnRestart() { }
 
     /// <summary>Called when a loop (0-based) has run out and another follows.</summary>
     internal virtual void OnLoopEnd(int loop) { }
