@@ -191,3 +191,26 @@ public class UiLayoutTests
         Assert.True(lay.FontSize < 20 && lay.Lines[0].Width <= 80, $"font {lay.FontSize}");
     }
 }
+
+public class UiCanvasTests
+{
+    [Fact]
+    public void NestedCanvasKeepsItsOwnRectAndLayoutGroupsCatchUpBeforeDrawing()
+    {
+        using var t = new TestGame();
+        var root = UiKit.Canvas("Root");
+        var inner = UiKit.Element("Inner", root.Transform, new(10, 20), new(200, 100));
+        inner.AddComponent<Canvas>();
+        t.Host.Frame();
+        Assert.Equal(new Vector2(200, 100), inner.RectTransform.Size);
+        Assert.Equal(new Vector2(10, 20), inner.RectTransform.AnchoredPosition);
+        Assert.Single(RenderOrder.Build(t.Game));
+
+        // a child added after the frame's pointer step is placed by the time the frame is drawn
+        var grid = inner.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new(50, 50);
+        var cell = UiKit.Element("Cell", inner.Transform, new(99, 99), new(10, 10)).RectTransform;
+        RenderOrder.Build(t.Game);
+        Assert.Equal(new Vector3(-75, 25, 0), cell.LocalPosition);
+    }
+}

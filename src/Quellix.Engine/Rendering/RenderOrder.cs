@@ -11,12 +11,15 @@ public static class RenderOrder
 {
     /// <summary>
     /// Backdrop canvases; then each camera by increasing depth, each followed by the canvases drawn after it; then the
-    /// overlay canvases. Canvases at the same stage go by sort order.
+    /// overlay canvases. Canvases at the same stage go by sort order. Lays the canvases out first, so what this
+    /// frame's scripts changed is in place when it is drawn.
     /// </summary>
     public static List<RenderStep> Build(GameContext game)
     {
         var steps = new List<RenderStep>();
-        var canvases = EventSystem.Of(game).CanvasesInDrawOrder();
+        var ui = EventSystem.Of(game);
+        ui.Layout();
+        var canvases = ui.CanvasesInDrawOrder();
         var cameras = game.Scene.FindAll<Camera>();
         var order = new Dictionary<Camera, int>();
         for (int i = 0; i < cameras.Count; i++) order[cameras[i]] = i;

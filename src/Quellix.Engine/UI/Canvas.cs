@@ -63,6 +63,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Resizes the canvas to the screen (and re-applies every anchor under it) when the screen changed.</summary>
     public void UpdateSize(bool force = false)
     {
+        // a canvas inside another one is laid out like any element of its root
+        if (!IsRoot) return;
         var s = Game.Screen;
         if (!force && s.Width == laidOutW && s.Height == laidOutH) return;
         laidOutW = s.Width; laidOutH = s.Height;
