@@ -15,6 +15,15 @@ public class WindowTests
         }
     }
 
+    public sealed class WindowTheoryAttribute : TheoryAttribute
+    {
+        public WindowTheoryAttribute()
+        {
+            if (FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
+                Skip = "xvfb-run is not installed: the window test needs a virtual display (apt-get install xvfb xauth)";
+        }
+    }
+
     [WindowFact]
     public void The_game_runs_in_a_window_and_saves_its_picture()
     {
@@ -48,8 +57,10 @@ public class WindowTests
     }
 
     /// <summary>The check scene puts known colours at known places: a flipped, unlit or unclipped picture fails here.</summary>
-    [WindowFact]
-    public void The_check_scene_is_drawn_the_right_way_up()
+    [WindowTheory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    public void The_check_scene_is_drawn_the_right_way_up(int width, int height)
     {
         var xvfb = FindOnPath("xvfb-run");
         Assert.True(xvfb != null, "xvfb-run is missing; .ci/run installs it");
@@ -58,9 +69,13 @@ public class WindowTests
         {
             var shot = Path.Combine(tmp.FullName, "check.png");
             var (code, output) = RunProgram(xvfb, tmp.FullName,
-                "--render-check", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(tmp.FullName, "data"));
+                "--render-check", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(tmp.FullName, "data"),
+                "--size", $"{width}x{height}");
             Assert.True(code == 0, $"the program exited {code}:\n{output}");
             var png = PngFile.Read(shot);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            // The places below are for 540 × 960; the scene and its canvas scale with the window.
+            float k = width / 540f;
 
             // (x, y from the top, what should be there): red box top-left, green ball top-right, dark background
             // between them, one of the instanced balls, the offscreen camera's cream backdrop in the raw image at the
@@ -76,8 +91,9 @@ public class WindowTests
                 (60, 640, "first visible chip (cyan)", (r, g, b) => b > 200 && g > 180 && r < 120),
             };
             var wrong = new List<string>();
-            foreach (var (x, y, what, ok) in expected)
+            foreach (var (x540, y540, what, ok) in expected)
             {
+                int x = (int)(x540 * k), y = (int)(y540 * k);
                 int i = (y * png.Width + x) * 4;
                 byte r = png.Pixels[i], g = png.Pixels[i + 1], b = png.Pixels[i + 2];
                 if (!ok(r, g, b)) wrong.Add($"{what} at ({x}, {y}) is rgb({r}, {g}, {b})");

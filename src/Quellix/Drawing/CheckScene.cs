@@ -49,6 +49,18 @@ public static class CheckScene
         sr.Sprite = Sprites.Checker(32, 8);
         sr.Size = new Vector2(2.5f, 2.5f);
 
+        var fx = new SceneObject("Sparkles");
+        fx.Transform.Position = new Vector3(0.5f, -4.2f, 3);
+        var pe = fx.AddComponent<ParticleEffect>();
+        pe.Looping = true;
+        pe.EmissionRate = 40;
+        pe.Shape = ParticleShape.Point;
+        pe.StartSpeed = new FloatRange(1.2f, 2.2f);
+        pe.StartSize = new FloatRange(0.5f, 0.8f);
+        pe.StartLifetime = new FloatRange(1.5f);
+        pe.StartColor = EColor.Hex("#FFE066");
+        pe.Sprite = "star";
+
         // A showcase model far away, seen only by the offscreen camera.
         var modelCam = new SceneObject("ModeCamera");
         modelCam.Transform.Position = new Vector3(100, 0, 10);

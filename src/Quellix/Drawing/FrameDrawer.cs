@@ -17,12 +17,14 @@ public sealed class FrameDrawer : IDisposable
     readonly MeshCache meshes = new();
     readonly LitShader shader = new();
     readonly SceneDrawer scene;
+    readonly ParticleDrawer particles;
     readonly CanvasRenderer canvases;
     readonly Dictionary<string, RenderTexture2D> targets = new();
 
     public FrameDrawer()
     {
-        scene = new SceneDrawer(meshes, textures, shader);
+        particles = new ParticleDrawer(textures);
+        scene = new SceneDrawer(meshes, textures, shader, particles);
         canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null);
         // Text layout in the engine measures with the font that draws it.
         TextMeasure.Measurer = (s, size, bold) => fonts.Measure(s, size, bold);
@@ -52,9 +54,26 @@ public sealed class FrameDrawer : IDisposable
             {
                 if (step.Camera.TargetTexture == null) scene.Draw(game, step.Camera, w, h, offscreen: false);
             }
-            else canvases.Draw(step.Canvas, h);
+            else
+            {
+                canvases.Draw(step.Canvas, h);
+                DrawCanvasParticles(game, step.Canvas, h);
+            }
         }
         canvases.DrawLabels(game.Gui.Labels);
+    }
+
+    /// <summary>Effects on a canvas show over its graphics.</summary>
+    void DrawCanvasParticles(GameContext game, Canvas canvas, int h)
+    {
+        var effects = canvas.SceneObject.GetComponentsInChildren<ParticleEffect>();
+        if (effects.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var e in effects)
+            if (e.IsLive && e.ParticleCount > 0) particles.DrawOnCanvas(game, e, canvas, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawToTarget(GameContext game, Camera cam)

@@ -23,7 +23,10 @@ public sealed class SceneDrawer
     readonly MeshCache meshes;
     readonly TextureCache textures;
     readonly LitShader shader;
+    readonly ParticleDrawer particles;
     RMaterial single, instanced;
+    GameContext game;
+    Vector3 cameraRight, cameraUp;
     bool materialsMade;
 
     readonly Dictionary<SurfaceKey, List<Matrix4x4>> groups = new();
@@ -33,11 +36,12 @@ public sealed class SceneDrawer
     /// <summary>Draw calls of the last camera drawn (instanced groups count once).</summary>
     public int DrawCalls { get; private set; }
 
-    public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader shader)
+    public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader shader, ParticleDrawer particles)
     {
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
+        this.particles = particles;
     }
 
     readonly record struct SurfaceKey(EMesh Mesh, EColor Color, Sprite Texture, bool Unlit, EColor Emission);
@@ -56,6 +60,7 @@ public sealed class SceneDrawer
     {
         MakeMaterials();
         DrawCalls = 0;
+        this.game = game;
         var vp = offscreen ? new Rect(0, 0, 1, 1) : cam.Viewport;
         int vx = (int)MathF.Round(vp.x * fbWidth), vy = (int)MathF.Round(vp.y * fbHeight);
         int vw = Math.Max(1, (int)MathF.Round(vp.width * fbWidth)), vh = Math.Max(1, (int)MathF.Round(vp.height * fbHeight));
@@ -70,6 +75,9 @@ public sealed class SceneDrawer
         Rlgl.MatrixMode(MatrixMode.ModelView);
         var view = cam.ViewMatrix;
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The view matrix's columns are the camera's axes in the world.
+        cameraRight = new Vector3(view.M11, view.M21, view.M31);
+        cameraUp = new Vector3(view.M12, view.M22, view.M32);
         Rlgl.EnableDepthTest();
 
         SetLight(game);
@@ -147,6 +155,9 @@ public sealed class SceneDrawer
                     if (g.Count == 0) groupOrder.Add(key);
                     g.Add(Matrix4x4.Transpose(mr.Transform.WorldMatrix));
                     break;
+                case ParticleEffect pe when pe.ParticleCount > 0 && !ParticleDrawer.OnCanvas(pe):
+                    seeThrough.Add((Depth(pe.Transform.Position, view), pe.SortingOrder, pe));
+                    break;
                 case SpriteRenderer sr when sr.Sprite != null || sr.Color.a > 0:
                     seeThrough.Add((Depth(sr.Transform.Position, view), sr.SortingOrder, sr));
                     break;
@@ -204,10 +215,11 @@ public sealed class SceneDrawer
         bool spriteMode = false;
         foreach (var (_, _, r) in seeThrough)
         {
-            if (r is SpriteRenderer sr)
+            if (r is SpriteRenderer or ParticleEffect)
             {
                 if (!spriteMode) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); spriteMode = true; }
-                DrawSprite(sr);
+                if (r is SpriteRenderer sr) DrawSprite(sr);
+                else { particles.DrawWorld(game, (ParticleEffect)r, cameraRight, cameraUp); DrawCalls++; }
             }
             else if (r is MeshRenderer mr)
             {
