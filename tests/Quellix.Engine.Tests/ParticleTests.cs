@@ -127,4 +127,23 @@ public class ParticleTests
         root.Clear();
         Assert.Equal(0, child.ParticleCount);
     }
+
+    [Fact]
+    public void TemplateDescribedConfettiPlaysOnCreation()
+    {
+        using var g = new TestGame();
+        var e = Resources.LoadTemplate("Tpl/Confetti").Instantiate(null).GetComponent<ParticleEffect>();
+        Assert.InRange(e.ParticleCount, 8, 12);
+        Assert.Equal("confetti", e.Sprite);
+        var colours = new[] { Color.Hex("#FF4040"), Color.Hex("#40FF40"), Color.Hex("#4040FF") };
+        foreach (var p in e.Particles)
+        {
+            Assert.Contains(p.StartColor, colours);
+            Assert.InRange(p.Lifetime, 0.8f, 1.2f);
+            Assert.InRange(p.Velocity.Length(), 2f, 4f);
+            Assert.Equal(0f, p.Velocity.Z, 4); // a circle in the x-y plane
+        }
+        g.Host.Frames(61);
+        Assert.False(e.IsPlaying);
+    }
 }
