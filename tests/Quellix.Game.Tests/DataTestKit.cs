@@ -16,6 +16,33 @@ public static class DataTestKit
         return dir;
     }
 
+    static readonly Lazy<string> withLevel = new(MakeContentWithLevel);
+
+    /// <summary>
+    /// The game's resources with one plain level of its own as "LevelPer/Level_1" (no pieces, no cannons), so the
+    /// start-up tests reach the game panel whatever the level content holds.
+    /// </summary>
+    public static string ContentWithLevel => withLevel.Value;
+
+    static string MakeContentWithLevel()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quellix-content-level-" + Environment.ProcessId);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        var src = DataPaths.FindResources();
+        foreach (var e in Directory.EnumerateFileSystemEntries(src))
+        {
+            var name = Path.GetFileName(e);
+            if (name == "LevelPer") continue;
+            var link = Path.Combine(dir, name);
+            if (Directory.Exists(e)) Directory.CreateSymbolicLink(link, e); else File.CreateSymbolicLink(link, e);
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "LevelPer"));
+        File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_1.json"),
+            "{ \"name\": \"Level_1\", \"components\": [ { \"type\": \"LevelInfo\", \"SceneID\": 1 }, { \"type\": \"LevelController\" } ] }");
+        return dir;
+    }
+
     /// <summary>Builds "JsonManagement" with the store, which reads everything as it is created.</summary>
     public static JsonController BuildStore()
     {

@@ -5,7 +5,7 @@ namespace Quellix.Game.Tests;
 public sealed class LoadingTests : IDisposable
 {
     // One fixed step per frame.
-    readonly GameFixture fx = new(frameDelta: 0.02f);
+    readonly GameFixture fx = new(frameDelta: 0.02f, resources: DataTestKit.ContentWithLevel);
     public void Dispose() => fx.Dispose();
 
     [Fact]
@@ -35,8 +35,8 @@ public sealed class LoadingTests : IDisposable
         Assert.False(ui.UIDic.ContainsKey(UITag.uILoading));
         Assert.True(loading.SceneObject.IsDestroyed);
         Assert.Same(ui.Canvas, ui.UIDic[UITag.uIGameController].Transform.Parent);
-        // The key display comes up through its accessor, on the upper canvas.
-        Assert.Same(ui.CanvasUP, ui.uIkeyPanel.Transform.Parent);
+        // The game panel opened the key display as it was created, so it sits on the main canvas.
+        Assert.Same(ui.Canvas, ui.uIkeyPanel.Transform.Parent);
 
         fx.Host.Frames(60);
         Assert.False(ui.UIDic.ContainsKey(UITag.uILoading));

@@ -5,7 +5,7 @@ namespace Quellix.Game.Tests;
 
 public sealed class PanelDisplayTests : IDisposable
 {
-    readonly GameFixture fx = new(frameDelta: 0.02f);
+    readonly GameFixture fx = new(frameDelta: 0.02f, resources: DataTestKit.ContentWithLevel);
     readonly Bootstrap boot;
 
     public PanelDisplayTests()

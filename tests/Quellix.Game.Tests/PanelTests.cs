@@ -4,7 +4,7 @@ namespace Quellix.Game.Tests;
 
 public sealed class PanelTests : IDisposable
 {
-    readonly GameFixture fx = new();
+    readonly GameFixture fx = new(resources: DataTestKit.ContentWithLevel);
     readonly UIManagement ui;
     readonly Bootstrap boot;
 

@@ -4,7 +4,7 @@ namespace Quellix.Game.Tests;
 
 public sealed class StartupTests : IDisposable
 {
-    readonly GameFixture fx = new();
+    readonly GameFixture fx = new(resources: DataTestKit.ContentWithLevel);
     public void Dispose() => fx.Dispose();
 
     [Fact]

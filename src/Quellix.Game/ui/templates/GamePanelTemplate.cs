@@ -33,6 +33,7 @@ public static class GamePanelTemplate
         UiKit.Label(UiKit.Place("Label", shop.Transform, UiKit.Centre, new Vector2(0, -60), new Vector2(140, 36)), "SHOP", 26, UiKit.White, outline: true);
 
         StarsPanel(root.Transform);
+        root.AddComponent<UIGameController>();
         return root;
     }
 
@@ -51,6 +52,7 @@ public static class GamePanelTemplate
             fill.FillMethod = FillMethod.Vertical;
             fill.FillAmount = 0f;
         }
+        panel.AddComponent<UIStarsPanelController>();
     }
 
     /// <summary>The caption of the level the profile is on; the level flow sets it again when it starts a level.</summary>
