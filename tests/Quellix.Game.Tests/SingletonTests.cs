@@ -43,6 +43,17 @@ public sealed class SingletonTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_instance_counts_as_none()
+    {
+        new SceneObject("Main");
+        var first = Widget.Instance;
+        SceneObject.DestroyImmediate(first.SceneObject);
+        var second = Widget.Instance;
+        Assert.NotSame(first, second);
+        Assert.False(second.IsDestroyed);
+    }
+
+    [Fact]
     public void Quitting_resets_the_registration_and_a_new_game_starts_clean()
     {
         var a = new SceneObject("a").AddComponent<Widget>();

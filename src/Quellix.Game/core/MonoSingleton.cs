@@ -20,7 +20,8 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
     {
         get
         {
-            if (m_Instance != null) return m_Instance;
+            // A destroyed instance counts as none.
+            if (m_Instance.Alive()) return m_Instance;
             m_Instance = GameContext.Current.Scene.FindFirst<T>();
             if (m_Instance == null)
             {
@@ -42,7 +43,7 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>
 
     protected override void Awake()
     {
-        if (m_Instance != null) return;
+        if (m_Instance.Alive()) return;
         m_Instance = (T)this;
         Init();
     }

@@ -44,13 +44,14 @@ public class AdsConfig
         var config = new AdsConfig();
         var basePath = Path.Combine(resourcesRoot, ResourceFile);
         if (!File.Exists(basePath)) throw new ContentException(ResourceFile, "the ad configuration is missing from the resources");
-        config.Apply(File.ReadAllText(basePath), ResourceFile);
+        var source = ResourceFile;
+        config.Apply(File.ReadAllText(basePath), source);
         if (dataPath != null)
         {
             var overridePath = Path.Combine(dataPath, OverrideFile);
-            if (File.Exists(overridePath)) config.Apply(File.ReadAllText(overridePath), overridePath);
+            if (File.Exists(overridePath)) config.Apply(File.ReadAllText(overridePath), source = overridePath);
         }
-        config.Check(ResourceFile);
+        config.Check(source);
         return config;
     }
 

@@ -27,7 +27,7 @@ public class GameADManager : Behaviour
     {
         get
         {
-            if (m_Instance == null)
+            if (!m_Instance.Alive())
             {
                 var main = SceneObject.Find("Main");
                 if (main != null) m_Instance = main.AddComponent<GameADManager>();
@@ -59,7 +59,7 @@ public class GameADManager : Behaviour
 
     protected override void Awake()
     {
-        if (m_Instance == null) m_Instance = this;
+        if (!m_Instance.Alive()) m_Instance = this;
     }
 
     public void Initialize()

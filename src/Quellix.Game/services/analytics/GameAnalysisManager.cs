@@ -13,7 +13,7 @@ public class GameAnalysisManager : Behaviour
         get
         {
             var slot = GameContext.Current.Globals.Get<Slot>();
-            if (slot.Value == null)
+            if (!slot.Value.Alive())
             {
                 var main = SceneObject.Find("Main");
                 if (main != null) slot.Value = main.AddComponent<GameAnalysisManager>();
@@ -40,7 +40,7 @@ public class GameAnalysisManager : Behaviour
     protected override void Awake()
     {
         var slot = Game.Globals.Get<Slot>();
-        if (slot.Value == null) slot.Value = this;
+        if (!slot.Value.Alive()) slot.Value = this;
     }
 
     static StoredSettings Settings => GameContext.Current.Settings;
