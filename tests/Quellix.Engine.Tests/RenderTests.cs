@@ -88,6 +88,23 @@ public class RenderTests
         var c = SceneObject.Instantiate(a.SceneObject).GetComponent<MeshRenderer>();
         c.Material.Color = Color.Green;
         Assert.Equal(Color.Blue, a.Material.Color);
+
+        // several materials: the copies are made once, and only for this renderer
+        var d = new SceneObject("D").AddComponent<MeshRenderer>();
+        var second = new Material(Color.Yellow, "Second");
+        var parts = new[] { shared, second };
+        d.SharedMaterials = parts;
+        var mine = d.Materials;
+        Assert.Same(mine, d.Materials);
+        Assert.NotSame(second, mine[1]);
+        Assert.Same(mine[0], d.Material);
+        mine[1].Color = Color.Black;
+        Assert.Equal(Color.Yellow, second.Color);
+        Assert.Same(shared, parts[0]);
+        // setting a shared material again shares it
+        d.SharedMaterial = shared;
+        Assert.Same(shared, d.SharedMaterial);
+        Assert.NotSame(shared, d.Material);
     }
 
     [Fact]
