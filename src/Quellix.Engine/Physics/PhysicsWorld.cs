@@ -41,16 +41,14 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, ShapeInfo> byShapeId = new();
 
     // Contacts that began during the current fixed step.
-    readonly List<ContactBegin> begins = new();
+    readonly List<ContactBegin> begins = new(), sending = new();
     readonly HashSet<ulong> beginKeys = new();
     readonly Action<Arbiter> onBeginCollide;
 
     // Trigger overlaps: the last step's and the one being made.
     Dictionary<ulong, (Collider a, Collider b)> overlaps = new(), nextOverlaps = new();
-    readonly List<ulong> keyBuffer = new();
     readonly List<ulong> exitBuffer = new();
     readonly ProxySink sink = new() { List = new List<IDynamicTreeProxy>() };
-    readonly List<Behaviour> behaviourBuffer = new();
     readonly List<Collider> rebuild = new();
 
     // Ray casts
@@ -65,7 +63,7 @@ public sealed class PhysicsWorld : IDisposable
     public const int MaxSubsteps = 8;
 
     /// <summary>Use Jitter2's worker threads when at least this many bodies are awake (results are the same either way).</summary>
-    public int ThreadedBodyCount { get; set; } = 200;
+    public int ThreadedBodyCount { get; set; } = 100;
     public static bool AllowThreads { get; set; } = true;
 
     /// <summary>Short steps used by the last fixed step.</summary>
@@ -82,7 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         world = new World();
         world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new LayerFilter(matrix);
-        // Gravity is ours (see AfterShortStep): half a kick before each short step, half after.
+        // Gravity is ours (see BetweenShortSteps): half a kick before each short step, half after.
         world.Gravity = JVector.Zero;
         onBeginCollide = OnBeginCollide;
         rayPre = RayPre;
@@ -420,12 +418,12 @@ public sealed class PhysicsWorld : IDisposable
         LastStepThreaded = threaded;
         begins.Clear();
         beginKeys.Clear();
+        BetweenShortSteps(h, before: true, after: false);
         for (int i = 0; i < n; i++)
         {
-            BeforeShortStep(h);
             if (threaded) { lock (threadGate) world.Step(h, true); }
             else world.Step(h, false);
-            AfterShortStep(h);
+            BetweenShortSteps(h, before: i + 1 < n, after: true);
         }
         FinishMovers();
         WriteScene();
@@ -560,35 +558,11 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    void BeforeShortStep(float h)
-    {
-        var halfG = Rigidbody.ToJ(gravity * (0.5f * h));
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b == null || rb.IsKinematic) continue;
-            if (rb.hasForce && !b.IsActive) b.SetActivationState(true);
-            ref var d = ref b.Data;
-            if (!d.IsActive) continue;
-            if (rb.hasForce)
-            {
-                d.Velocity += Rigidbody.ToJ(rb.force * h);
-                var tq = rb.torque * h;
-                if (tq != Vector3.Zero)
-                {
-                    JVector.Transform(Rigidbody.ToJ(tq), d.InverseInertiaWorld, out var dw);
-                    d.AngularVelocity += dw;
-                }
-                d.AngularVelocity += Rigidbody.ToJ(rb.angularAcceleration * h);
-            }
-            if (rb.UseGravity) d.Velocity += halfG;
-            if (rb.Drag > 0f) d.Velocity *= MathF.Max(0f, 1f - rb.Drag * h);
-            if (rb.AngularDrag > 0f) d.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * h);
-        }
-    }
-
-    void AfterShortStep(float h)
+    /// <summary>
+    /// One pass over the bodies between short steps: after one, NaN check, frozen axes, spin cap and the second half of
+    /// gravity; before the next, the first half of gravity, this step's forces and drag.
+    /// </summary>
+    void BetweenShortSteps(float h, bool before, bool after)
     {
         var halfG = Rigidbody.ToJ(gravity * (0.5f * h));
         for (int i = bodies.Count - 1; i >= 0; i--)
@@ -596,28 +570,49 @@ public sealed class PhysicsWorld : IDisposable
             var rb = bodies[i];
             var b = rb.body;
             if (b == null || rb.IsKinematic) continue;
+            if (before && rb.hasForce && !b.IsActive) b.SetActivationState(true);
             ref var d = ref b.Data;
             if (!d.IsActive) continue;
-            if (!Finite(d.Position) || !Finite(d.Velocity) || !Finite(d.AngularVelocity) || !float.IsFinite(d.Orientation.W))
+            if (after)
             {
-                BodyFailed(rb);
-                continue;
+                if (!Finite(d.Position) || !Finite(d.Velocity) || !Finite(d.AngularVelocity) || !float.IsFinite(d.Orientation.W))
+                {
+                    BodyFailed(rb);
+                    continue;
+                }
+                var k = rb.Constraints;
+                if (rb.UseGravity) d.Velocity += halfG;
+                if (k != RigidbodyConstraints.None)
+                {
+                    var f = rb.frozenPosition;
+                    if ((k & RigidbodyConstraints.FreezePositionX) != 0) { d.Position.X = f.X; d.Velocity.X = 0f; }
+                    if ((k & RigidbodyConstraints.FreezePositionY) != 0) { d.Position.Y = f.Y; d.Velocity.Y = 0f; }
+                    if ((k & RigidbodyConstraints.FreezePositionZ) != 0) { d.Position.Z = f.Z; d.Velocity.Z = 0f; }
+                    if ((k & RigidbodyConstraints.FreezeRotationX) != 0) d.AngularVelocity.X = 0f;
+                    if ((k & RigidbodyConstraints.FreezeRotationY) != 0) d.AngularVelocity.Y = 0f;
+                    if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) d.AngularVelocity.Z = 0f;
+                }
+                float max = rb.MaxAngularVelocity;
+                float w2 = d.AngularVelocity.LengthSquared();
+                if (w2 > max * max) d.AngularVelocity *= max / MathF.Sqrt(w2);
             }
-            if (rb.UseGravity) d.Velocity += halfG;
-            var k = rb.Constraints;
-            if (k != RigidbodyConstraints.None)
+            if (before)
             {
-                var f = rb.frozenPosition;
-                if ((k & RigidbodyConstraints.FreezePositionX) != 0) { d.Position.X = f.X; d.Velocity.X = 0f; }
-                if ((k & RigidbodyConstraints.FreezePositionY) != 0) { d.Position.Y = f.Y; d.Velocity.Y = 0f; }
-                if ((k & RigidbodyConstraints.FreezePositionZ) != 0) { d.Position.Z = f.Z; d.Velocity.Z = 0f; }
-                if ((k & RigidbodyConstraints.FreezeRotationX) != 0) d.AngularVelocity.X = 0f;
-                if ((k & RigidbodyConstraints.FreezeRotationY) != 0) d.AngularVelocity.Y = 0f;
-                if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) d.AngularVelocity.Z = 0f;
+                if (rb.hasForce)
+                {
+                    d.Velocity += Rigidbody.ToJ(rb.force * h);
+                    var tq = rb.torque * h;
+                    if (tq != Vector3.Zero)
+                    {
+                        JVector.Transform(Rigidbody.ToJ(tq), d.InverseInertiaWorld, out var dw);
+                        d.AngularVelocity += dw;
+                    }
+                    d.AngularVelocity += Rigidbody.ToJ(rb.angularAcceleration * h);
+                }
+                if (rb.UseGravity) d.Velocity += halfG;
+                if (rb.Drag > 0f) d.Velocity *= MathF.Max(0f, 1f - rb.Drag * h);
+                if (rb.AngularDrag > 0f) d.AngularVelocity *= MathF.Max(0f, 1f - rb.AngularDrag * h);
             }
-            float max = rb.MaxAngularVelocity;
-            float w2 = d.AngularVelocity.LengthSquared();
-            if (w2 > max * max) d.AngularVelocity *= max / MathF.Sqrt(w2);
         }
     }
 
@@ -678,9 +673,9 @@ public sealed class PhysicsWorld : IDisposable
     void OnBeginCollide(Arbiter a)
     {
         ref var cd = ref a.Handle.Data;
-        if (!byShapeId.TryGetValue(cd.Key.Key1, out var ia) || !byShapeId.TryGetValue(cd.Key.Key2, out var ib)) return;
-        var ca = ia.Collider;
-        var cb = ib.Collider;
+        var ca = ColliderOf(a.Body1, cd.Key.Key1, cd.Key.Key2);
+        var cb = ColliderOf(a.Body2, cd.Key.Key1, cd.Key.Key2);
+        if (ca == null || cb == null) return;
         // Friction per pair, by the materials' rule.
         cd.Friction = MathF.Max(0f, PhysicsMaterial.CombineFriction(ca.Material, cb.Material));
         if (ca.id > cb.id) (ca, cb) = (cb, ca);
@@ -702,6 +697,21 @@ public sealed class PhysicsWorld : IDisposable
         });
     }
 
+    /// <summary>The collider of a body in a contact: the body's only one, else the one whose shape is in the contact.</summary>
+    Collider ColliderOf(RigidBody b, ulong shape1, ulong shape2)
+    {
+        switch (b.Tag)
+        {
+            case Collider c: return c;
+            case Rigidbody rb when rb.colliders.Count == 1: return rb.colliders[0];
+            case Rigidbody rb:
+                foreach (var c in rb.colliders)
+                    if (c.shape != null && (c.shape.ShapeId == shape1 || c.shape.ShapeId == shape2)) return c;
+                return null;
+            default: return null;
+        }
+    }
+
     static RigidBody ShapeBody(Collider c) => c.attached != null ? c.attached.body : c.staticBody;
 
     static ulong PairKey(int a, int b) => ((ulong)(uint)a << 32) | (uint)b;
@@ -710,9 +720,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (begins.Count == 0) return;
         begins.Sort((x, y) => x.Key.CompareTo(y.Key));
-        var list = begins.ToArray();
+        sending.Clear();
+        sending.AddRange(begins);
         begins.Clear();
-        foreach (var e in list)
+        foreach (var e in sending)
         {
             if (!e.A.inWorld || !e.B.inWorld) continue;
             SendCollision(e.A, e.B, e.Point, e.NormalToA, e.VelocityB - e.VelocityA);
@@ -724,18 +735,22 @@ public sealed class PhysicsWorld : IDisposable
     void SendCollision(Collider to, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
     {
         var (o1, o2) = Targets(to);
-        foreach (var o in new[] { o1, o2 })
+        SendCollisionTo(o1, to, other, point, normal, relative);
+        if (o2 != null) SendCollisionTo(o2, to, other, point, normal, relative);
+    }
+
+    void SendCollisionTo(SceneObject o, Collider to, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
+    {
+        if (!to.inWorld || !other.inWorld) return;
+        int n = Gather(o, collisions: true);
+        for (int i = 0; i < n; i++)
         {
-            if (o == null) continue;
-            Gather(o, collisions: true);
-            foreach (var b in behaviourBuffer.ToArray())
-            {
-                if (!to.inWorld || !other.inWorld) return;
-                if (b.destroyed || !b.owner.ActiveInHierarchy) continue;
-                // A fresh argument per call: a handler may keep it.
-                var col = new Collision { Collider = other, Rigidbody = other.attached, Point = point, Normal = normal, RelativeVelocity = relative };
-                b.OnCollisionEnter(col);
-            }
+            var b = gathered[i];
+            gathered[i] = null;
+            if (!to.inWorld || !other.inWorld) { Array.Clear(gathered, i, n - i); return; }
+            if (b.destroyed || !b.owner.ActiveInHierarchy) continue;
+            // A fresh argument per call: a handler may keep it.
+            b.OnCollisionEnter(new Collision { Collider = other, Rigidbody = other.attached, Point = point, Normal = normal, RelativeVelocity = relative });
         }
     }
 
@@ -746,15 +761,22 @@ public sealed class PhysicsWorld : IDisposable
         return (o, rb != null && rb.SceneObject != o ? rb.SceneObject : null);
     }
 
-    void Gather(SceneObject o, bool collisions)
+    Behaviour[] gathered = new Behaviour[8];
+
+    /// <summary>The object's behaviours that take these callbacks, into <see cref="gathered"/>; a handler may change the component list.</summary>
+    int Gather(SceneObject o, bool collisions)
     {
-        behaviourBuffer.Clear();
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
-        foreach (var comp in o.components)
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return 0;
+        int n = 0;
+        var list = o.components;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (comp is not Behaviour b || b.destroyed || !b.awoken) continue;
-            if (collisions ? b.flags.Collisions : b.flags.Triggers) behaviourBuffer.Add(b);
+            if (list[i] is not Behaviour b || b.destroyed || !b.awoken) continue;
+            if (!(collisions ? b.flags.Collisions : b.flags.Triggers)) continue;
+            if (n == gathered.Length) Array.Resize(ref gathered, n * 2);
+            gathered[n++] = b;
         }
+        return n;
     }
 
     // ---- triggers
@@ -796,6 +818,15 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    struct TriggerEvent
+    {
+        public ulong Key;
+        public Collider A, B;
+        public int Kind;
+    }
+
+    readonly List<TriggerEvent> triggerEvents = new();
+
     void SendTriggers()
     {
         var before = overlaps;
@@ -804,39 +835,34 @@ public sealed class PhysicsWorld : IDisposable
         nextOverlaps = before;
         if (now.Count == 0 && before.Count == 0) return;
 
-        keyBuffer.Clear();
-        foreach (var k in now.Keys) keyBuffer.Add(k);
-        keyBuffer.Sort();
-        exitBuffer.Clear();
-        foreach (var k in before.Keys) if (!now.ContainsKey(k)) exitBuffer.Add(k);
-        exitBuffer.Sort();
-        var exits = exitBuffer.Count > 0 ? exitBuffer.ToArray() : Array.Empty<ulong>();
-        var exitPairs = new (Collider, Collider)[exits.Length];
-        for (int i = 0; i < exits.Length; i++) exitPairs[i] = before[exits[i]];
-        var keys = keyBuffer.ToArray();
-        var entered = new bool[keys.Length];
-        for (int i = 0; i < keys.Length; i++) entered[i] = !before.ContainsKey(keys[i]);
-        var pairs = new (Collider a, Collider b)[keys.Length];
-        for (int i = 0; i < keys.Length; i++) pairs[i] = now[keys[i]];
-
-        for (int i = 0; i < exits.Length; i++)
+        // Exits first, then enters and stays, each in pair order; a snapshot, since handlers may remove colliders.
+        var events = triggerEvents;
+        events.Clear();
+        foreach (var (k, p) in before)
+            if (!now.ContainsKey(k)) events.Add(new TriggerEvent { Key = k, A = p.a, B = p.b, Kind = 2 });
+        foreach (var (k, p) in now)
+            events.Add(new TriggerEvent { Key = k, A = p.a, B = p.b, Kind = before.ContainsKey(k) ? 1 : 0 });
+        events.Sort(static (x, y) =>
         {
-            var (a, b) = exitPairs[i];
-            if (!a.inWorld || !b.inWorld) continue;
-            SendTrigger(a, b, 2);
-            SendTrigger(b, a, 2);
-        }
-        for (int i = 0; i < keys.Length; i++)
+            int gx = x.Kind == 2 ? 0 : 1, gy = y.Kind == 2 ? 0 : 1;
+            return gx != gy ? gx.CompareTo(gy) : x.Key.CompareTo(y.Key);
+        });
+        for (int i = 0; i < events.Count; i++)
         {
-            var (a, b) = pairs[i];
-            if (entered[i])
+            var e = events[i];
+            if (!e.A.inWorld || !e.B.inWorld) continue;
+            if (e.Kind != 1)
             {
-                SendTrigger(a, b, 0);
-                SendTrigger(b, a, 0);
+                SendTrigger(e.A, e.B, e.Kind);
+                SendTrigger(e.B, e.A, e.Kind);
             }
-            SendTrigger(a, b, 1);
-            SendTrigger(b, a, 1);
+            if (e.Kind != 2)
+            {
+                SendTrigger(e.A, e.B, 1);
+                SendTrigger(e.B, e.A, 1);
+            }
         }
+        events.Clear();
     }
 
     /// <summary>kind 0 enter, 1 stay, 2 exit.</summary>
@@ -850,12 +876,12 @@ public sealed class PhysicsWorld : IDisposable
     void SendTriggerTo(SceneObject o, Collider to, Collider other, int kind)
     {
         if (!to.inWorld || !other.inWorld) return;
-        Gather(o, collisions: false);
-        if (behaviourBuffer.Count == 0) return;
-        var list = behaviourBuffer.ToArray();
-        foreach (var b in list)
+        int n = Gather(o, collisions: false);
+        for (int i = 0; i < n; i++)
         {
-            if (!to.inWorld || !other.inWorld) return;
+            var b = gathered[i];
+            gathered[i] = null;
+            if (!to.inWorld || !other.inWorld) { Array.Clear(gathered, i, n - i); return; }
             if (b.destroyed || !b.owner.ActiveInHierarchy) continue;
             switch (kind)
             {
