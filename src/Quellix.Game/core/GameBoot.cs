@@ -109,7 +109,8 @@ public static class GameBoot
         sky.Transform.LocalPosition = new Vector3(0, 0, -80);
         var sr = sky.AddComponent<SpriteRenderer>();
         sr.Sprite = PanelArt.Get("sky");
-        sr.Size = new Vector2(LevelViewSize * 3.4f, LevelViewSize * 6.4f);
+        // As wide as the view with a margin, and tall enough for screens up to twice as tall as 9 : 16.
+        sr.Size = new Vector2(LevelViewSize * 1.4f, LevelViewSize * 4f);
         return cam;
     }
 

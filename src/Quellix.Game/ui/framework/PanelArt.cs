@@ -38,7 +38,7 @@ public static class PanelArt
         "star" => Shape(name, 128, 128, (x, y) => Star(x - 64, y - 66, 58, 0.48f) - 3),
         "key" => Shape(name, 128, 128, Key),
         "gear" => Shape(name, 128, 128, Gear),
-        "bag" => Shape(name, 128, 128, Bag),
+        "cart" => Shape(name, 128, 128, Cart),
         "replay" => Shape(name, 128, 128, Replay),
         "share" => Shape(name, 128, 128, Share),
         "coin" => Coin(name, 128),
@@ -116,12 +116,34 @@ public static class PanelArt
         return MathF.Max(MathF.Min(body, teeth), -Circle(x, y, 64, 64, 17));
     }
 
-    static float Bag(float x, float y)
+    static float Cart(float x, float y)
     {
-        float body = Box(x, y, 64, 80, 40, 34, 10);
-        float handle = MathF.Max(MathF.Abs(Circle(x, y, 64, 46, 20)) - 6, y - 46);
-        float slot = Circle(x, y, 64, 78, 7);
-        return MathF.Max(MathF.Min(body, handle), -slot);
+        var basket = new[] { new Vector2(30, 40), new Vector2(110, 40), new Vector2(98, 82), new Vector2(42, 82) };
+        float body = Convex(x, y, basket) - 3;
+        // The basket's slats: two gaps across it.
+        float slats = MathF.Min(Box(x, y, 70, 54, 30, 2.5f, 1), Box(x, y, 70, 68, 26, 2.5f, 1));
+        body = MathF.Max(body, -slats);
+        float handle = MathF.Min(Segment(x, y, 12, 28, 26, 28, 6), Segment(x, y, 26, 28, 42, 86, 6));
+        float rail = Segment(x, y, 42, 92, 100, 92, 5);
+        float wheels = MathF.Min(Circle(x, y, 50, 106, 9), Circle(x, y, 92, 106, 9));
+        return MathF.Min(MathF.Min(body, handle), MathF.Min(rail, wheels));
+    }
+
+    /// <summary>Distance to a convex polygon given in either winding.</summary>
+    static float Convex(float x, float y, Vector2[] pts)
+    {
+        var p = new Vector2(x, y);
+        float a = float.MinValue, b = float.MinValue;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var p0 = pts[i];
+            var e = pts[(i + 1) % pts.Length] - p0;
+            var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+            float d = Vector2.Dot(p - p0, n);
+            a = MathF.Max(a, d);
+            b = MathF.Max(b, -d);
+        }
+        return MathF.Min(a, b);
     }
 
     static float Replay(float x, float y)
@@ -232,18 +254,17 @@ public static class PanelArt
     }
 
     /// <summary>The level backdrop: a soft sky with a few faint bubbles.</summary>
-    static Sprite Sky(string name) => Gradient(name, Color.Hex("#7FD3F7"), Color.Hex("#C9B8FF"), Color.Hex("#FFFFFF"), 0.13f, 7);
+    static Sprite Sky(string name) => Gradient(name, 140, 400, Color.Hex("#6EC6F5"), Color.Hex("#D7C4FF"), Color.Hex("#FFFFFF"), 0.12f, 7, 16, 4f, 14f);
 
     /// <summary>The loading screen: deep dusk behind the title.</summary>
-    static Sprite Dusk(string name) => Gradient(name, Color.Hex("#3A2C8F"), Color.Hex("#1B1446"), Color.Hex("#8C7CFF"), 0.16f, 11);
+    static Sprite Dusk(string name) => Gradient(name, 180, 320, Color.Hex("#3A2C8F"), Color.Hex("#1B1446"), Color.Hex("#8C7CFF"), 0.11f, 11, 9, 10f, 34f);
 
-    static Sprite Gradient(string name, Color top, Color bottom, Color bubble, float bubbleAlpha, int seed)
+    static Sprite Gradient(string name, int w, int h, Color top, Color bottom, Color bubble, float bubbleAlpha, int seed, int count, float minR, float maxR)
     {
-        const int w = 180, h = 320;
         var px = new byte[w * h * 4];
         var rng = new GameRandom(seed);
-        var bubbles = new (float x, float y, float r)[9];
-        for (int i = 0; i < bubbles.Length; i++) bubbles[i] = (rng.Range(0f, w), rng.Range(0f, h), rng.Range(10f, 34f));
+        var bubbles = new (float x, float y, float r)[count];
+        for (int i = 0; i < bubbles.Length; i++) bubbles[i] = (rng.Range(0f, w), rng.Range(0f, h), rng.Range(minR, maxR));
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {

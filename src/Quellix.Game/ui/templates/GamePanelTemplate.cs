@@ -29,7 +29,7 @@ public static class GamePanelTemplate
         UiKit.RoundButton("Btn_Share", root.Transform, UiKit.TopLeft, new Vector2(82, -226), ButtonSize * 0.85f, UiKit.White, "share", UiKit.Accent).SceneObject.SetActive(false);
 
         var shop = UiKit.Place("ShoppingPanel", root.Transform, UiKit.TopRight, new Vector2(-82, -94), new Vector2(ButtonSize, ButtonSize + 40));
-        UiKit.RoundButton("Button", shop.Transform, UiKit.Centre, new Vector2(0, 12), ButtonSize, UiKit.Coral, "bag", UiKit.White);
+        UiKit.RoundButton("Button", shop.Transform, UiKit.Centre, new Vector2(0, 12), ButtonSize, UiKit.Coral, "cart", UiKit.White);
         UiKit.Label(UiKit.Place("Label", shop.Transform, UiKit.Centre, new Vector2(0, -60), new Vector2(140, 36)), "SHOP", 26, UiKit.White, outline: true);
 
         StarsPanel(root.Transform);
