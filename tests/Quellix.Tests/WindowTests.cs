@@ -114,15 +114,22 @@ public class WindowTests
     }
 
     static (int code, string output) RunProgram(string xvfb, string workDir, params string[] args)
+        => Run(xvfb, new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll() }.Concat(args), workDir, null);
+
+    /// <summary>The program without a display (headless runs), with extra environment.</summary>
+    internal static (int code, string output) RunHeadless(string workDir, Dictionary<string, string> env, params string[] args)
+        => Run("dotnet", new[] { ProgramDll() }.Concat(args), workDir, env);
+
+    static (int code, string output) Run(string exe, IEnumerable<string> args, string workDir, Dictionary<string, string> env)
     {
-        var psi = new ProcessStartInfo(xvfb)
+        var psi = new ProcessStartInfo(exe)
         {
             WorkingDirectory = workDir,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", ProgramDll() }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -135,7 +142,7 @@ public class WindowTests
     }
 
     /// <summary>The program as built beside this test (same configuration), through the project reference.</summary>
-    static string ProgramDll()
+    internal static string ProgramDll()
     {
         var baseDir = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
         var framework = Path.GetFileName(baseDir);
@@ -148,7 +155,7 @@ public class WindowTests
         return dll;
     }
 
-    static string FindOnPath(string name)
+    internal static string FindOnPath(string name)
     {
         foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

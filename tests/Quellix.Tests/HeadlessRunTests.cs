@@ -1,0 +1,56 @@
+namespace Quellix.Tests;
+
+/// <summary>The program run without a window, as a separate process.</summary>
+public class HeadlessRunTests
+{
+    [Fact]
+    public void A_headless_run_stops_after_its_frames_and_keeps_the_log_when_asked()
+    {
+        var tmp = Directory.CreateTempSubdirectory("quellix-headless-");
+        try
+        {
+            var data = Path.Combine(tmp.FullName, "data");
+            var (code, output) = WindowTests.RunHeadless(tmp.FullName, null, "--headless", "--frames", "120", "--data-dir", data, "--log");
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            Assert.True(File.Exists(Path.Combine(data, "log.txt")), "no log.txt in the data folder");
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void A_broken_content_file_ends_the_program_with_one_line_naming_it()
+    {
+        var tmp = Directory.CreateTempSubdirectory("quellix-content-");
+        try
+        {
+            var resources = Path.Combine(tmp.FullName, "resources");
+            CopyTree(FindResources(), resources);
+            File.WriteAllText(Path.Combine(resources, "GameData.json"), "{ \"broken\": ");
+            var env = new Dictionary<string, string> { ["QUELLIX_RESOURCES"] = resources };
+            var (code, output) = WindowTests.RunHeadless(tmp.FullName, env, "--headless", "--frames", "30", "--data-dir", Path.Combine(tmp.FullName, "data"));
+            Assert.True(code != 0, $"the program exited 0:\n{output}");
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.True(lines.Length == 1, $"more than one line:\n{output}");
+            Assert.Contains("GameData.json", lines[0]);
+            Assert.Contains("line 1", lines[0]);
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
+    static string FindResources()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var r = Path.Combine(d.FullName, "resources");
+            if (File.Exists(Path.Combine(r, ".resources-root"))) return r;
+        }
+        throw new DirectoryNotFoundException("resources folder not found above the tests");
+    }
+
+    static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+}
