@@ -69,6 +69,8 @@ public class UiEventTests
 
         h.Tap(UiKit.Px(-200, 0));
         Assert.Equal((1, 0), (a, b));
+        Assert.Equal(UiKit.Px(-200, 0), UiEvents.ScreenCenter(btnA.SceneObject));
+        Assert.Equal(150 * 0.75f, UiEvents.ScreenRect(btnA.SceneObject.RectTransform).width, 3);
 
         h.PressPointer(UiKit.Px(-200, 0)); h.Frame();
         h.MovePointer(UiKit.Px(200, 0)); h.Frame();

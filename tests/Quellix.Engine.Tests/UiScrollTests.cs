@@ -87,6 +87,15 @@ public class UiScrollTests
         h.Frames(5);
         Assert.True(content.AnchoredPosition.X < atRelease - 5, $"{content.AnchoredPosition.X} vs {atRelease}");
 
+        // a press on a button in the content catches the coasting content
+        UiKit.Button("Item", content.Transform, Vector2.Zero, new(1200, 200), () => { });
+        Drag(h, 150, -50, steps: 4);
+        h.ReleasePointer(); h.Frame();
+        Assert.NotEqual(Vector2.Zero, s.Velocity);
+        h.PressPointer(UiKit.Px(0, 0)); h.Frame();
+        Assert.Equal(Vector2.Zero, s.Velocity);
+        h.ReleasePointer(); h.Frame();
+
         s.HorizontalNormalizedPosition = 0.75f;
         Assert.Equal(-600f, content.AnchoredPosition.X, 2);
         h.Frames(5);

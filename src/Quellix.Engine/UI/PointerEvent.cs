@@ -26,6 +26,8 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
 public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
 public interface IDragHandler { void OnDrag(PointerEvent e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
+/// <summary>Told at the press when it may become its drag (a scroll view stops coasting).</summary>
+public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEvent e); }
 
 /// <summary>A hit of the UI hit test: the graphic, its object and canvas.</summary>
 public readonly record struct UiRaycastResult(Graphic Graphic, SceneObject SceneObject, Canvas Canvas);

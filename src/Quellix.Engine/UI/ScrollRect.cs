@@ -16,7 +16,7 @@ public enum ScrollMovement
 /// the release it coasts (inertia) and springs back inside its ends (elastic). Give the viewport a
 /// <see cref="RectMask"/> to clip the content.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public RectTransform Content;
     public RectTransform Viewport;
@@ -136,7 +136,7 @@ public sealed class ScrollRect : Behaviour, IPointerDownHandler, IBeginDragHandl
 
     bool CanDrag => Content != null && IsLive && CanvasGroup.InteractableAt(Transform);
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnInitializePotentialDrag(PointerEvent e)
     {
         if (CanDrag) velocity = Vector2.Zero;
     }
