@@ -136,6 +136,33 @@ public class RenderTests
     }
 
     [Fact]
+    public void CombiningByMaterialMergesOnlyPiecesThatShareOne()
+    {
+        using var t = new TestGame();
+        var root = new SceneObject("Level");
+        root.Transform.LocalPosition = new Vector3(0, 10, 0);
+        var stone = new Material(Color.Gray, "Stone");
+        var wood = new Material(Color.Hex("#8B4513"), "Wood");
+        MeshRenderer Piece(Material m, float x)
+        {
+            var o = new SceneObject("P", root.Transform);
+            o.Transform.LocalPosition = new Vector3(x, 0, 0);
+            o.AddComponent<MeshFilter>().Mesh = MeshBuilder.CreateBox(Vector3.One);
+            var r = o.AddComponent<MeshRenderer>();
+            r.SharedMaterial = m;
+            return r;
+        }
+        var s1 = Piece(stone, 0); var s2 = Piece(stone, 3); var w1 = Piece(wood, 6);
+        var made = MeshCombiner.CombineByMaterial(root);
+        var merged = Assert.Single(made);
+        Assert.Same(stone, merged.SharedMaterial);
+        Assert.False(s1.Enabled); Assert.False(s2.Enabled); Assert.True(w1.Enabled);
+        // baked relative to the root, drawn under it: the same place in the world
+        Assert.Equal(new Vector3(-0.5f, 9.5f, -0.5f), merged.Bounds.Min);
+        Assert.Equal(new Vector3(3.5f, 10.5f, 0.5f), merged.Bounds.Max);
+    }
+
+    [Fact]
     public void FrameDrawsCamerasByDepthWithTheirCanvases()
     {
         using var t = new TestGame();

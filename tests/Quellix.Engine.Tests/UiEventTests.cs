@@ -48,7 +48,7 @@ public class UiEventTests
         Assert.Single(UiEvents.RaycastAll(UiKit.Px(90, 0)));
 
         var view = UiKit.Element("View", c.Transform, new(0, 300), new(100, 100));
-        view.AddComponent<RectMask>();
+        view.AddComponent<Mask>();
         UiKit.Image("Inside", view.Transform, new(60, 0), new(100, 100)); // sticks out to the right of the mask
         Assert.Empty(UiEvents.RaycastAll(UiKit.Px(80, 300)));
         Assert.Equal("Inside", UiEvents.RaycastAll(UiKit.Px(40, 300))[0].SceneObject.Name);
