@@ -98,6 +98,21 @@ public class WindowTests
                 byte r = png.Pixels[i], g = png.Pixels[i + 1], b = png.Pixels[i + 2];
                 if (!ok(r, g, b)) wrong.Add($"{what} at ({x}, {y}) is rgb({r}, {g}, {b})");
             }
+            // A textured mesh and a sprite renderer show the same picture, red rows on top.
+            bool RedIn(int x0, int x1, int y540)
+            {
+                int y = (int)(y540 * k);
+                for (int x = (int)(x0 * k); x <= (int)(x1 * k); x++)
+                {
+                    int i = (y * png.Width + x) * 4;
+                    if (png.Pixels[i] > 200 && png.Pixels[i + 1] < 100 && png.Pixels[i + 2] < 100) return true;
+                }
+                return false;
+            }
+            if (!RedIn(392, 448, 284)) wrong.Add("textured quad: no red along its top rows");
+            if (RedIn(392, 448, 336)) wrong.Add("textured quad: red along its bottom rows (picture upside down)");
+            if (!RedIn(50, 190, 680)) wrong.Add("sprite renderer: no red along its top rows");
+            if (RedIn(50, 190, 770)) wrong.Add("sprite renderer: red along its bottom rows (picture upside down)");
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         }
         finally { tmp.Delete(recursive: true); }

@@ -28,8 +28,8 @@ public static class CheckScene
         light.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         light.AddComponent<Light>();
 
-        var box = Boxes.Unit;
-        var ball = Spheres.Unit;
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        var ball = MeshBuilder.CreateSphere(0.5f);
         Solid("Red box", box, new EMaterial(EColor.Rgb(220, 50, 40)), new Vector3(-2.5f, 5, 0), new Vector3(2.2f), MathUtil.Euler(20, 30, 0));
         Solid("Green ball", ball, new EMaterial(EColor.Rgb(60, 200, 80)), new Vector3(2.5f, 5, 0), new Vector3(2.4f), Quaternion.Identity);
 
@@ -42,6 +42,12 @@ public static class CheckScene
         Solid("Glass", box, glass, new Vector3(0, 0, 2), new Vector3(6, 1.2f, 0.5f), Quaternion.Identity);
         var glow = new EMaterial(EColor.Rgb(120, 40, 160)) { EmissionColor = EColor.Rgb(90, 20, 60) };
         Solid("Glow", ball, glow, new Vector3(0, 5, 0), new Vector3(1.2f), Quaternion.Identity);
+
+        // Textured mesh: its red rows belong at the top, as on the sprite renderer below.
+        var tiles = new EMaterial(EColor.White) { MainTexture = Sprites.Checker(32, 8), Unlit = true };
+        Solid("Tiles", MeshBuilder.CreateQuad(Vector2.One), tiles, new Vector3(2.5f, 2.8f, 0), new Vector3(1.1f), Quaternion.Identity);
+
+        new SceneObject("Readout").AddComponent<Readout>();
 
         var sprite = new SceneObject("Checker");
         sprite.Transform.Position = new Vector3(-2.5f, -4.5f, 0);
@@ -75,6 +81,13 @@ public static class CheckScene
         model.Layer = ShowcaseLayer;
 
         BuildCanvas();
+    }
+
+    /// <summary>An immediate-mode label, asked for again every frame.</summary>
+    sealed class Readout : Behaviour
+    {
+        protected internal override void Update()
+            => Game.Gui.Label(new Rect(10, 10, 200, 24), $"frame {Game.Clock.FrameCount}", 18, EColor.Rgb(200, 255, 200));
     }
 
     static SceneObject Solid(string name, EMesh mesh, EMaterial mat, Vector3 pos, Vector3 scale, Quaternion rot)
@@ -152,57 +165,6 @@ public static class CheckScene
         rt.SizeDelta = size;
         rt.AnchoredPosition = pos;
         return o;
-    }
-
-    static class Boxes
-    {
-        public static readonly EMesh Unit = Make();
-
-        static EMesh Make()
-        {
-            var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-            Vector3[] axes = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
-            foreach (var f in axes)
-            {
-                var u = MathF.Abs(f.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
-                var r = Vector3.Cross(u, f);
-                int b = v.Count;
-                v.Add((f - r - u) * 0.5f); v.Add((f + r - u) * 0.5f); v.Add((f + r + u) * 0.5f); v.Add((f - r + u) * 0.5f);
-                for (int i = 0; i < 4; i++) n.Add(f);
-                uv.Add(new(0, 0)); uv.Add(new(1, 0)); uv.Add(new(1, 1)); uv.Add(new(0, 1));
-                idx.AddRange(new[] { b, b + 1, b + 2, b, b + 2, b + 3 });
-            }
-            return new EMesh { Name = "Box", Vertices = v.ToArray(), Normals = n.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
-        }
-    }
-
-    static class Spheres
-    {
-        public static readonly EMesh Unit = Make(24, 16);
-
-        static EMesh Make(int seg, int rings)
-        {
-            var v = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-            for (int r = 0; r <= rings; r++)
-            {
-                float phi = MathF.PI * r / rings;
-                for (int s = 0; s <= seg; s++)
-                {
-                    float th = 2 * MathF.PI * s / seg;
-                    v.Add(new Vector3(MathF.Sin(phi) * MathF.Cos(th), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(th)) * 0.5f);
-                    uv.Add(new Vector2(s / (float)seg, 1 - r / (float)rings));
-                }
-            }
-            for (int r = 0; r < rings; r++)
-                for (int s = 0; s < seg; s++)
-                {
-                    int a = r * (seg + 1) + s, b = a + seg + 1;
-                    idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
-                }
-            var m = new EMesh { Name = "Sphere", Vertices = v.ToArray(), UVs = uv.ToArray(), Indices = idx.ToArray() };
-            m.Normals = m.Vertices.Select(Vector3.Normalize).ToArray();
-            return m;
-        }
     }
 
     static class Sprites

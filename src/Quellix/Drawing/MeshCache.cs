@@ -29,7 +29,7 @@ public sealed class MeshCache : IDisposable
 
     /// <summary>
     /// Copies a mesh into raylib's arrays. Index buffers are 16-bit there, so a mesh with more vertices is drawn
-    /// unindexed (its triangles spelled out). Texture rows run from the top, mesh v from the bottom: v is flipped.
+    /// unindexed (its triangles spelled out). Mesh v runs from the picture's top, as texture rows do.
     /// </summary>
     static unsafe Mesh Upload(EMesh m)
     {
@@ -57,7 +57,7 @@ public sealed class MeshCache : IDisposable
             var c = s < m.Colors.Length ? m.Colors[s] : Engine.Color.White;
             gpu.Vertices[i * 3] = p.X; gpu.Vertices[i * 3 + 1] = p.Y; gpu.Vertices[i * 3 + 2] = p.Z;
             gpu.Normals[i * 3] = nn.X; gpu.Normals[i * 3 + 1] = nn.Y; gpu.Normals[i * 3 + 2] = nn.Z;
-            gpu.TexCoords[i * 2] = uv.X; gpu.TexCoords[i * 2 + 1] = 1f - uv.Y;
+            gpu.TexCoords[i * 2] = uv.X; gpu.TexCoords[i * 2 + 1] = uv.Y;
             var rc = FrameDrawer.ToRaylib(c);
             gpu.Colors[i * 4] = rc.R; gpu.Colors[i * 4 + 1] = rc.G; gpu.Colors[i * 4 + 2] = rc.B; gpu.Colors[i * 4 + 3] = rc.A;
         }
