@@ -18,6 +18,8 @@ public sealed class ProgramOptions
     public bool Help;
     /// <summary>Draw the window's check scene instead of the game.</summary>
     public bool RenderCheck;
+    /// <summary>Levels to check headless by their stored solutions, e.g. "1-5"; null: play the game.</summary>
+    public string CheckLevels;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -48,6 +50,8 @@ public static class CommandLine
         new("--seed", "N", "seed of the game's random draws", (o, v) => o.Seed = Number("--seed", v)),
         new("--render-check", null, "draw the window's check scene (3D, UI, offscreen camera) instead of the game",
             (o, _) => o.RenderCheck = true),
+        new("--check-levels", "RANGE", "play levels headless by their stored solutions and by holding only, e.g. 1-5",
+            (o, v) => o.CheckLevels = v),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

@@ -22,6 +22,7 @@ public static class Program
 
         try
         {
+            if (options.CheckLevels != null) return LevelCheckCommand.Run(options);
             return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
         }
         catch (Exception e) when (ContentError(e) is { } content)
