@@ -29,6 +29,7 @@ public static class DataTestKit
         var dir = Path.Combine(Path.GetTempPath(), "quellix-content-level-" + Environment.ProcessId);
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
         var src = DataPaths.FindResources();
         foreach (var e in Directory.EnumerateFileSystemEntries(src))
         {
