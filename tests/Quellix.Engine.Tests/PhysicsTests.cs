@@ -185,11 +185,19 @@ public class PhysicsMotionTests
         var rb = ball.GetComponent<Rigidbody>();
         rb.UseGravity = false;
         g.Host.Frame();
+        // as a portal does: move it, then give it its new velocity
         ball.Transform.Position = new Vector3(5, 2, 1);
-        rb.Velocity = Vector3.Zero;
+        rb.Velocity = new Vector3(3, 0, 0);
         g.Host.Frame();
-        Assert.Equal(new Vector3(5, 2, 1), rb.Position);
-        Assert.Equal(new Vector3(5, 2, 1), ball.Transform.Position);
+        Assert.Equal(5.06f, rb.Position.X, 4);
+        Assert.Equal(2f, rb.Position.Y, 4);
+        Assert.Equal(1f, rb.Position.Z);
+        Assert.Equal(rb.Position, ball.Transform.Position);
+        rb.Position = new Vector3(-1, -1, 1);
+        Assert.Equal(new Vector3(-1, -1, 1), ball.Transform.Position);
+        g.Host.Frame();
+        Assert.Equal(-0.94f, rb.Position.X, 4);
+        Assert.Equal(1f, rb.Position.Z);
     }
 
     [Fact]

@@ -289,6 +289,7 @@ public sealed class PhysicsWorld : IDisposable
             var w = rb.PendingAngularVelocity;
             if (v != Vector3.Zero) b.Velocity = Rigidbody.ToJ(v);
             if (w != Vector3.Zero) b.AngularVelocity = Rigidbody.ToJ(w);
+            rb.ClearPending();
             if (rb.pendingAngularImpulse != Vector3.Zero)
             {
                 var l = rb.pendingAngularImpulse;
@@ -469,7 +470,7 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             ref var d = ref b.Data;
-            if (!d.IsActive) continue;
+            if (!d.IsActive || rb.activation == 1) continue;
             float s = d.Velocity.LengthSquared();
             if (s > maxSq) maxSq = s;
         }
@@ -569,8 +570,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = bodies[i];
             var b = rb.body;
-            if (b == null || rb.IsKinematic) continue;
-            if (before && rb.hasForce && !b.IsActive) b.SetActivationState(true);
+            if (b == null || rb.IsKinematic || rb.activation == 1) continue;
             ref var d = ref b.Data;
             if (!d.IsActive) continue;
             if (after)
@@ -622,6 +622,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         foreach (var rb in bodies)
         {
+            rb.activation = 0;
             rb.hasForce = false;
             rb.force = rb.torque = rb.angularAcceleration = Vector3.Zero;
             if (rb.IsKinematic && rb.moveState == 2 && rb.body != null)

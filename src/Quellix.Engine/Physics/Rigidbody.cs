@@ -85,7 +85,7 @@ public sealed class Rigidbody : Component
         {
             if (body != null && !isKinematic)
             {
-                body.SetActivationState(true);
+                WakeUp();
                 body.Velocity = ToJ(value);
             }
             else velocity = value;
@@ -99,20 +99,50 @@ public sealed class Rigidbody : Component
         {
             if (body != null && !isKinematic)
             {
-                body.SetActivationState(true);
+                WakeUp();
                 body.AngularVelocity = ToJ(value);
             }
             else angularVelocity = value;
         }
     }
 
-    /// <summary>Position of the body (the transform's world position).</summary>
-    public Vector3 Position => body != null ? ToVector(body.Position) : Transform.Position;
+    /// <summary>Position of the body; setting it moves the body and its transform at once (a teleport, velocity kept).</summary>
+    public Vector3 Position
+    {
+        get => body != null ? ToVector(body.Position) : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (body == null) return;
+            body.Position = ToJ(value);
+            frozenPosition = value;
+            syncedVersion = Transform.Version;
+        }
+    }
 
-    public bool IsSleeping => body != null && !body.IsActive;
+    /// <summary>Asleep, or asked to sleep (the world puts it to sleep at the next step).</summary>
+    public bool IsSleeping => body != null && (activation == 1 || (activation == 0 && !body.IsActive));
 
-    public void Sleep() { if (body != null) body.SetActivationState(false); }
-    public void WakeUp() { if (body != null) body.SetActivationState(true); }
+    /// <summary>Stops the body where it is until something wakes it.</summary>
+    public void Sleep()
+    {
+        if (body == null || isKinematic) return;
+        ref var d = ref body.Data;
+        d.Velocity = JVector.Zero;
+        d.AngularVelocity = JVector.Zero;
+        body.SetActivationState(false);
+        activation = 1;
+    }
+
+    public void WakeUp()
+    {
+        if (body == null) return;
+        body.SetActivationState(true);
+        activation = 2;
+    }
+
+    /// <summary>0: as the world has it; 1: asked to sleep; 2: asked to wake. Cleared after each step.</summary>
+    [RuntimeState] internal int activation;
 
     /// <summary>
     /// Force (default): applied over the next physics step, so calling it every FixedUpdate pushes steadily.
@@ -123,8 +153,8 @@ public sealed class Rigidbody : Component
         if (isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: force += f / mass; hasForce = true; break;
-            case ForceMode.Acceleration: force += f; hasForce = true; break;
+            case ForceMode.Force: force += f / mass; hasForce = true; WakeUp(); break;
+            case ForceMode.Acceleration: force += f; hasForce = true; WakeUp(); break;
             case ForceMode.Impulse: Velocity += f / mass; break;
             case ForceMode.VelocityChange: Velocity += f; break;
         }
@@ -148,11 +178,14 @@ public sealed class Rigidbody : Component
             case ForceMode.Acceleration:
                 if (mode == ForceMode.Force) torque += t; else angularAcceleration += t;
                 hasForce = true;
+                WakeUp();
                 break;
         }
     }
 
     internal Vector3 PendingVelocity => velocity;
+    /// <summary>A body starts from the velocities given while it had none, once.</summary>
+    internal void ClearPending() { velocity = angularVelocity = Vector3.Zero; }
     internal Vector3 PendingAngularVelocity => angularVelocity;
 
     internal override void EngineEnable() => World.AddRigidbody(this);
