@@ -146,3 +146,60 @@ public class UiEventTests
         Assert.Empty(gui.Labels);
     }
 }
+
+public class UiDrawTests
+{
+    [Fact]
+    public void DrawListOrdersGraphicsAndAppliesGroupsAndMasks()
+    {
+        using var t = new TestGame();
+        var c = UiKit.Canvas("C");
+        var back = UiKit.Image("Back", c.Transform, Vector2.Zero, new(400, 400));
+        var panel = UiKit.Element("Panel", c.Transform, new(0, 100), new(200, 100));
+        var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        panel.AddComponent<Mask>();
+        var face = panel.AddComponent<Image>();
+        face.Color = new Color(1, 0, 0, 0.8f);
+        var inner = UiKit.Image("Inner", panel.Transform, Vector2.Zero, new(300, 50));
+        var hidden = UiKit.Image("Hidden", c.Transform, Vector2.Zero, new(10, 10));
+        hidden.Enabled = false;
+
+        var items = UiDrawList.Build(c);
+        Assert.Equal(new[] { "Back", "Panel", "Inner" }, items.Select(i => i.Graphic.Name));
+        Assert.Equal(1f, items[0].Color.a);
+        Assert.Equal(0.4f, items[1].Color.a, 4);
+        Assert.Equal(0.5f, items[2].Color.a, 4);
+        // the mask clips its children, not itself; the clip is the panel's screen rectangle
+        Assert.False(items[1].Clipped);
+        Assert.True(items[2].Clipped);
+        Assert.Equal(UiEvents.ScreenRect(panel.RectTransform).width, items[2].Clip.width, 3);
+        Assert.Equal(new Vector2(360 - 150, 640 + 100 - 25) * 0.75f, items[2].ToScreen(inner.RectTransform.LocalRect.Min));
+
+        group.Alpha = 0f;
+        Assert.Single(UiDrawList.Build(c));
+    }
+
+    [Fact]
+    public void ToggleFlipsOnClickAndShowsItsMark()
+    {
+        using var t = new TestGame();
+        var c = UiKit.Canvas("C");
+        var box = UiKit.Image("Box", c.Transform, Vector2.Zero, new(100, 100));
+        var mark = UiKit.Image("Mark", box.Transform, Vector2.Zero, new(80, 80));
+        mark.RaycastTarget = false;
+        var toggle = box.SceneObject.AddComponent<Toggle>();
+        toggle.Graphic = mark;
+        var seen = new List<bool>();
+        toggle.OnValueChanged.AddListener(seen.Add);
+        t.Host.Tap(UiKit.Px(0, 0));
+        Assert.False(toggle.IsOn);
+        Assert.False(mark.Enabled);
+        t.Host.Tap(UiKit.Px(0, 0));
+        Assert.True(toggle.IsOn && mark.Enabled);
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal(new[] { false, true }, seen);
+        Assert.False(mark.Enabled);
+    }
+}
+
