@@ -30,6 +30,13 @@ public sealed class Sprite
         if (Pixels.Length != width * height * 4) throw new ArgumentException($"sprite \"{name}\": {width}×{height} needs {width * height * 4} bytes, got {Pixels.Length}");
     }
 
+    /// <summary>A sprite from PNG bytes (8-bit, not interlaced).</summary>
+    public static Sprite FromPng(string name, byte[] png)
+    {
+        var (w, h, rgba) = Png.Decode(png);
+        return new Sprite(name, w, h, rgba);
+    }
+
     /// <summary>Size in canvas units (one unit per pixel at 100 pixels per unit).</summary>
     public Vector2 NativeSize => new Vector2(Width, Height) * (100f / PixelsPerUnit);
 

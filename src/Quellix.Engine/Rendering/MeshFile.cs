@@ -33,7 +33,7 @@ public static class MeshFile
         var root = JsonValue.Parse(json, fileName, allowComments: true);
         if (root.Kind != JsonKind.Object) throw Err(fileName, root, "a mesh file is an object with \"parts\"");
         foreach (var mem in root.Members)
-            if (mem.Key != "parts" && mem.Key != "smooth")
+            if (mem.Key != "parts")
                 throw new ContentException(fileName, mem.Line, mem.Column, $"unknown key \"{mem.Key}\" (a mesh file has \"parts\")");
         var parts = root.Get("parts");
         if (parts == null || parts.Kind != JsonKind.Array) throw Err(fileName, parts ?? root, "\"parts\" must be an array of parts");
