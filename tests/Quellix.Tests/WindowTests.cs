@@ -5,23 +5,24 @@ namespace Quellix.Tests;
 /// <summary>The real program in a real window under a virtual display.</summary>
 public class WindowTests
 {
-    /// <summary>Runs when xvfb-run is there, and always in CI (where a missing xvfb-run fails the test).</summary>
+    /// <summary>Runs when xvfb-run (and the other tools named) are there, and always in CI, where a missing tool fails.</summary>
     public sealed class WindowFactAttribute : FactAttribute
     {
-        public WindowFactAttribute()
-        {
-            if (FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
-                Skip = "xvfb-run is not installed: the window test needs a virtual display (apt-get install xvfb xauth)";
-        }
+        public WindowFactAttribute(params string[] alsoNeeds) => Skip = SkipReason(alsoNeeds);
+    }
+
+    static string SkipReason(string[] alsoNeeds)
+    {
+        if (Environment.GetEnvironmentVariable("CI") == "true") return null;
+        foreach (var tool in alsoNeeds.Prepend("xvfb-run"))
+            if (FindOnPath(tool) == null)
+                return $"{tool} is not installed: the window tests need a virtual display (apt-get install xvfb xauth xdotool)";
+        return null;
     }
 
     public sealed class WindowTheoryAttribute : TheoryAttribute
     {
-        public WindowTheoryAttribute()
-        {
-            if (FindOnPath("xvfb-run") == null && Environment.GetEnvironmentVariable("CI") != "true")
-                Skip = "xvfb-run is not installed: the window test needs a virtual display (apt-get install xvfb xauth)";
-        }
+        public WindowTheoryAttribute() => Skip = SkipReason(Array.Empty<string>());
     }
 
     [WindowFact]
@@ -114,6 +115,38 @@ public class WindowTests
             if (!RedIn(50, 190, 680)) wrong.Add("sprite renderer: no red along its top rows");
             if (RedIn(50, 190, 770)) wrong.Add("sprite renderer: red along its bottom rows (picture upside down)");
             Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
+    /// <summary>A real click in the window reaches the button under it, at the engine's bottom-left pixel.</summary>
+    [WindowFact("xdotool")]
+    public void A_click_in_the_window_presses_the_button_under_it()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        var xdotool = FindOnPath("xdotool");
+        Assert.True(xvfb != null && xdotool != null, "xvfb-run or xdotool is missing; .ci/run installs them");
+        var tmp = Directory.CreateTempSubdirectory("quellix-click-");
+        try
+        {
+            var data = Path.Combine(tmp.FullName, "data");
+            // The press is held across frames: a press and release between two frames would not be seen.
+            var script = $$"""
+                "$@" &
+                pid=$!
+                for i in $(seq 300); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+                sleep 0.5
+                xdotool mousemove --window "$wid" 52 112 mousedown 1 sleep 0.25 mouseup 1
+                wait $pid
+                """;
+            var (code, output) = Run(xvfb,
+                new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, "click", "dotnet", ProgramDll(),
+                    "--render-check", "--frames", "300", "--log", "--data-dir", data },
+                tmp.FullName, null);
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            var log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            // 112 pixels from the top of a 960-pixel window is 848 from its bottom.
+            Assert.Contains("check button clicked at (52, 848)", log);
         }
         finally { tmp.Delete(recursive: true); }
     }

@@ -153,6 +153,24 @@ public static class CheckScene
             chip.AddComponent<EImage>().Color = EColor.Hex(i % 2 == 0 ? "#FF8A3D" : "#3DD6FF");
         }
 
+        // A button that says where the pointer was when it was clicked (scripted clicks check the input path).
+        var tap = Ui("Tap", root, new Vector2(0, 1), new Vector2(70, -150), new Vector2(110, 56));
+        var tapImage = tap.AddComponent<EImage>();
+        tapImage.Sprite = Sprites.RoundedPanel(64, 20);
+        tapImage.Type = ImageType.Sliced;
+        tapImage.Color = EColor.Rgb(255, 160, 60);
+        var tapText = Ui("Text", tap, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 56)).AddComponent<Text>();
+        tapText.Value = "Tap";
+        tapText.FontSize = 30;
+        tapText.Bold = true;
+        var button = tap.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            var p = Input.PointerPosition;
+            Log.Info($"check button clicked at ({p.X:0}, {p.Y:0})");
+            tapImage.Color = EColor.Rgb(80, 200, 120);
+        });
+
         var raw = Ui("Showcase", root, new Vector2(0, 0), new Vector2(150, 150), new Vector2(288, 288 * 0.5625f));
         raw.AddComponent<RawImage>().TextureName = "Showcase";
     }
