@@ -155,6 +155,11 @@ public class UiLayoutTests
         img.Type = ImageType.Filled; img.FillMethod = FillMethod.Radial360; img.FillAmount = 0.25f;
         // a quarter from the bottom, clockwise, covers the lower-left quadrant
         foreach (var v in img.BuildMesh()) Assert.True(v.Position.X <= 0.001f && v.Position.Y <= 0.001f, v.ToString());
+        img.FillClockwise = false;
+        foreach (var v in img.BuildMesh()) Assert.True(v.Position.X >= -0.001f && v.Position.Y <= 0.001f, v.ToString());
+        // from the top, clockwise: the upper-right quadrant
+        img.FillClockwise = true; img.FillOrigin = 2;
+        foreach (var v in img.BuildMesh()) Assert.True(v.Position.X >= -0.001f && v.Position.Y >= -0.001f, v.ToString());
     }
 
     [Fact]
