@@ -207,7 +207,8 @@ public class PhysicsMotionTests
         PhysicsScene.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 2));
         var pusher = PhysicsScene.Box("pusher", new Vector3(-1, 0.5f, 0), new Vector3(0.1f, 1, 2));
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 0.15f, 0), inPlane: true);
-        g.Host.RunSeconds(0.5f);
+        // asleep before the pusher arrives: the pusher must wake it
+        Assert.True(g.Host.RunUntil(() => ball.GetComponent<Rigidbody>().IsSleeping, 5f));
         for (int i = 0; i < 60; i++)
         {
             pusher.Transform.Position += new Vector3(0.05f, 0, 0);

@@ -38,13 +38,18 @@ static class PhysicsBench
             var tf = new double[Measured];
             var subs = new int[Measured];
             int threaded = 0;
+            long allocEngine = 0, allocRaw = 0;
             for (int i = 0; i < Warmup + Measured; i++)
             {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.Frame();
                 long t1 = Stopwatch.GetTimestamp();
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
                 raw.Step(engine.Substeps, engine.Threaded);
                 long t2 = Stopwatch.GetTimestamp();
+                long a2 = GC.GetAllocatedBytesForCurrentThread();
+                if (i >= Warmup) { allocEngine += a1 - a0; allocRaw += a2 - a1; }
                 free.Step(engine.Substeps, engine.Threaded);
                 long t3 = Stopwatch.GetTimestamp();
                 if (i < Warmup) continue;
@@ -56,7 +61,7 @@ static class PhysicsBench
             }
             engine.Check();
             depth = free.MeanDepth();
-            rows.Add(new Row(n, Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf)));
+            rows.Add(new Row(n, Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf), allocEngine / Measured, allocRaw / Measured));
             engine.Dispose();
             raw.Dispose();
             free.Dispose();
@@ -64,10 +69,10 @@ static class PhysicsBench
 
         Console.WriteLine($"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake");
         Console.WriteLine();
-        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Engine / r.Raw:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {r.RawFree:0.000} | {r.Subs:0.00} ({r.SubsMin}-{r.SubsMax}) | {r.Threaded:P0} | {r.Callbacks} |");
+            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Engine / r.Raw:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {r.RawFree:0.000} | {r.Subs:0.00} ({r.SubsMin}-{r.SubsMax}) | {r.Threaded:P0} | {r.Callbacks} | {r.AllocEngine} / {r.AllocRaw} |");
         Console.WriteLine($"raw Jitter2: same bodies, solve mode, short steps and threads, balls clamped to the x-y plane after each short step; 'free in depth' leaves out that clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
 
         // Same scene with and without worker threads: the positions must match bit for bit.
@@ -81,7 +86,7 @@ static class PhysicsBench
 
     static float depth;
 
-    record Row(int N, double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree);
+    record Row(int N, double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree, long AllocEngine, long AllocRaw);
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 

@@ -83,6 +83,7 @@ public abstract class Collider : Component
 
     internal override void EngineEnable() => World.AddCollider(this);
     internal override void EngineDisable() => World.RemoveCollider(this);
+    internal override void EngineDestroy() => World.RemoveCollider(this);
 
     /// <summary>The world-space centre of the volume.</summary>
     internal Vector3 WorldCenter => Transform.TransformPoint(Center);

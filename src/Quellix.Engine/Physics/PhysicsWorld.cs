@@ -132,7 +132,26 @@ public sealed class PhysicsWorld : IDisposable
         c.inWorld = true;
         c.layerHandler ??= _ => { if (c.inWorld) RebuildCollider(c); };
         c.SceneObject.LayerChanged += c.layerHandler;
+        // A template wakes its collider before its rigid body: bring the body in first rather than making a static
+        // body for the collider only to move it a moment later.
+        var waiting = WaitingRigidbody(c);
+        if (waiting != null)
+        {
+            AddRigidbody(waiting);
+            if (c.shape != null) return;
+        }
         Attach(c, c.FindRigidbody());
+    }
+
+    static Rigidbody WaitingRigidbody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb == null) continue;
+            return !rb.inWorld && rb.IsLive ? rb : null;
+        }
+        return null;
     }
 
     internal void RemoveCollider(Collider c)

@@ -190,6 +190,7 @@ public sealed class Rigidbody : Component
 
     internal override void EngineEnable() => World.AddRigidbody(this);
     internal override void EngineDisable() => World.RemoveRigidbody(this);
+    internal override void EngineDestroy() => World.RemoveRigidbody(this);
 
     internal static Vector3 ToVector(in JVector v) => new(v.X, v.Y, v.Z);
     internal static JVector ToJ(in Vector3 v) => new(v.X, v.Y, v.Z);
