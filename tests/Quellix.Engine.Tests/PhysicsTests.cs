@@ -116,25 +116,32 @@ public class PhysicsMotionTests
     }
 
     [Theory]
-    [InlineData(0.8f, 0.45f, 1.2f)]
-    [InlineData(0f, 0f, 0.05f)]
-    public void BouncinessKeepsABounce(float bounciness, float minRise, float maxRise)
+    // ball, floor (-1: no material), combine rule of the ball's material, expected bounciness of the pair
+    [InlineData(0.8f, 0.8f, PhysicsMaterialCombine.Average, 0.8f)]
+    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Average, 0.4f)]
+    [InlineData(0.6f, 0.2f, PhysicsMaterialCombine.Average, 0.4f)]
+    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Maximum, 0.8f)]
+    [InlineData(0.5f, 0.6f, PhysicsMaterialCombine.Multiply, 0.3f)]
+    [InlineData(0f, -1f, PhysicsMaterialCombine.Average, 0f)]
+    public void BouncinessOfAPairFollowsTheCombineRule(float ball, float floor, PhysicsMaterialCombine rule, float pair)
     {
         using var g = new TestGame();
-        var mat = new PhysicsMaterial { Bounciness = bounciness };
-        PhysicsScene.Box("floor", Vector3.Zero, new Vector3(10, 1, 2));
-        var ball = PhysicsScene.Ball("ball", new Vector3(0, 3.15f, 0), inPlane: true, material: mat);
-        var rb = ball.GetComponent<Rigidbody>();
-        // fall to the floor (top at 0.5, ball centre at 0.65 on contact), then watch the rise
-        Assert.True(g.Host.RunUntil(() => rb.Velocity.Y > 0.01f || ball.Transform.Position.Y < 0.7f, 3f));
+        var floorMat = floor < 0f ? null : new PhysicsMaterial { Bounciness = floor };
+        PhysicsScene.Box("floor", Vector3.Zero, new Vector3(10, 1, 2), material: floorMat);
+        var ball0 = PhysicsScene.Ball("ball", new Vector3(0, 3.15f, 0), inPlane: true,
+            material: new PhysicsMaterial { Bounciness = ball, BounceCombine = rule });
+        var rb = ball0.GetComponent<Rigidbody>();
+        // falls 2.5 to the floor (top at 0.5, ball centre at 0.65 on contact), then rises pair^2 of that
+        bool rose = g.Host.RunUntil(() => rb.Velocity.Y > 0.01f, 2f);
+        Assert.Equal(pair > 0f, rose);
+        Assert.InRange(ball0.Transform.Position.Y, 0.6f, 0.75f);
         float top = 0f;
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 100 && rb.Velocity.Y >= -0.01f; i++)
         {
             g.Host.Frame();
-            top = MathF.Max(top, ball.Transform.Position.Y - 0.65f);
+            top = MathF.Max(top, ball0.Transform.Position.Y - 0.65f);
         }
-        float ratio = top / 2.5f;
-        Assert.InRange(ratio, minRise, maxRise);
+        Assert.InRange(top / 2.5f, pair * pair - 0.06f, pair * pair + 0.06f);
     }
 
     [Fact]

@@ -58,6 +58,13 @@ public sealed class PhysicsMaterial
         return Combine(mode, a?.DynamicFriction ?? DefaultFriction, b?.DynamicFriction ?? DefaultFriction);
     }
 
+    /// <summary>The bounciness of a contact between two materials (null: no bounce).</summary>
+    public static float CombineBounce(PhysicsMaterial a, PhysicsMaterial b)
+    {
+        var mode = (PhysicsMaterialCombine)Math.Max((int)(a?.BounceCombine ?? 0), (int)(b?.BounceCombine ?? 0));
+        return Combine(mode, a?.Bounciness ?? 0f, b?.Bounciness ?? 0f);
+    }
+
     internal static float Combine(PhysicsMaterialCombine mode, float x, float y) => mode switch
     {
         PhysicsMaterialCombine.Minimum => MathF.Min(x, y),

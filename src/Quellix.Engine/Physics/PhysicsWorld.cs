@@ -22,8 +22,7 @@ namespace Quellix.Engine;
 /// different, on its rigid body's object, enabled or not, after each step in pair order. Stay comes every step while
 /// overlapping, the entering step included. A collider that leaves the world (disabled, deactivated, destroyed)
 /// takes its overlaps with it: no exit is sent for it, to it or to the other side.
-/// Materials: friction of a pair follows the materials' combine rule (average by default); bounciness combines by
-/// the larger of the two, since the solver fixes it per body before our code sees the contact.
+/// Materials: friction and bounciness of a pair follow the materials' combine rules (average by default).
 /// Gravity is applied by us, half before and half after each short step, so a free flight follows the exact parabola.
 /// </remarks>
 public sealed class PhysicsWorld : IDisposable
@@ -696,8 +695,23 @@ public sealed class PhysicsWorld : IDisposable
         var ca = ColliderOf(a.Body1, cd.Key.Key1, cd.Key.Key2);
         var cb = ColliderOf(a.Body2, cd.Key.Key1, cd.Key.Key2);
         if (ca == null || cb == null) return;
-        // Friction per pair, by the materials' rule.
+        // Friction and bounce per pair, by the materials' rules. Jitter2 made the contact with the larger restitution
+        // of the two bodies and has already turned it into the first points' bounce bias (restitution times the
+        // closing speed), so that bias is scaled to the pair's value; later points use the pair's value directly.
         cd.Friction = MathF.Max(0f, PhysicsMaterial.CombineFriction(ca.Material, cb.Material));
+        float bounce = Math.Clamp(PhysicsMaterial.CombineBounce(ca.Material, cb.Material), 0f, 1f);
+        if (cd.Restitution != bounce)
+        {
+            if (cd.Restitution > 0f)
+            {
+                float k = bounce / cd.Restitution;
+                if ((cd.UsageMask & ContactData.MaskContact0) != 0) cd.Contact0.Bias *= k;
+                if ((cd.UsageMask & ContactData.MaskContact1) != 0) cd.Contact1.Bias *= k;
+                if ((cd.UsageMask & ContactData.MaskContact2) != 0) cd.Contact2.Bias *= k;
+                if ((cd.UsageMask & ContactData.MaskContact3) != 0) cd.Contact3.Bias *= k;
+            }
+            cd.Restitution = bounce;
+        }
         if (ca.id > cb.id) (ca, cb) = (cb, ca);
         ulong key = PairKey(ca.id, cb.id);
         if (!beginKeys.Add(key)) return;
