@@ -59,7 +59,7 @@ public class SimulatedAdOverlay : Behaviour
         float played = Math.Clamp(sdk.ShowingTime / length, 0f, 1f);
         videoProgress.FillAmount = played;
         // A ball rolls across the screen while the video plays.
-        videoBall.AnchoredPosition = new Vector2(-230f + 460f * played, 40f + 60f * MathF.Abs(MathF.Sin(sdk.ShowingTime * 4f)));
+        videoBall.AnchoredPosition = new Vector2(-230f + 460f * played, 92f + 18f * MathF.Abs(MathF.Sin(sdk.ShowingTime * 5f)));
         if (sdk.RewardGiven)
         {
             VideoCountdown.Value = "Reward earned!";
@@ -126,6 +126,30 @@ public class SimulatedAdOverlay : Behaviour
         return b;
     }
 
+    /// <summary>A little puzzle scene: ledges and balls, as the advertised game would show.</summary>
+    static void Scenery(Transform parent, float scale)
+    {
+        var pieces = new (Vector2 pos, Vector2 size, Color color)[]
+        {
+            (new(-150f, 90f), new(200f, 22f), Color.Hex("#FF6B6B")),
+            (new(120f, 10f), new(220f, 22f), Color.Hex("#7C6CFF")),
+            (new(-60f, -80f), new(260f, 22f), Color.Hex("#FFC83D")),
+        };
+        int i = 0;
+        foreach (var (pos, size, color) in pieces)
+            Panel(Element("Piece" + i++, parent, new Vector2(0.5f, 0.5f), size * scale, pos * scale), color);
+        var balls = new (Vector2 pos, Color color)[]
+        {
+            (new(-190f, 130f), Color.Hex("#FF6B6B")),
+            (new(-120f, 125f), Color.Hex("#3DDC97")),
+            (new(90f, 48f), Color.Hex("#FFFFFF")),
+            (new(160f, 50f), Color.Hex("#FFC83D")),
+        };
+        i = 0;
+        foreach (var (pos, color) in balls)
+            Panel(Element("Ball" + i++, parent, new Vector2(0.5f, 0.5f), new Vector2(36f, 36f) * scale, pos * scale), color, AdArt.Disc);
+    }
+
     void BuildBanner(Transform root)
     {
         // 320 × 50 points of a 360-point-wide phone, in 720-unit canvas terms.
@@ -138,7 +162,11 @@ public class SimulatedAdOverlay : Behaviour
         Panel(badge, Accent);
         Label("Text", badge.Transform, "AD", 20, Ink, new Vector2(0.5f, 0.5f), new Vector2(56f, 32f), Vector2.Zero);
         var icon = Element("Icon", BannerStrip.Transform, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(118f, 0f));
-        Panel(icon, Sky, AdArt.Disc);
+        Panel(icon, Sky);
+        var iconBall = Element("Ball", icon.Transform, new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), new Vector2(0f, 4f));
+        Panel(iconBall, Accent, AdArt.Disc);
+        var iconLedge = Element("Ledge", icon.Transform, new Vector2(0.5f, 0f), new Vector2(46f, 8f), new Vector2(0f, 12f));
+        Panel(iconLedge, Mint);
         Label("Title", BannerStrip.Transform, "Puzzle Planet", 28, Color.White, new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(40f, 18f));
         Label("Line", BannerStrip.Transform, "Thousands of free levels", 20, new Color(1f, 1f, 1f, 0.75f), new Vector2(0.5f, 0.5f), new Vector2(300f, 30f), new Vector2(40f, -20f), bold: false);
         var install = Element("Install", BannerStrip.Transform, new Vector2(1f, 0.5f), new Vector2(120f, 56f), new Vector2(-76f, 0f));
@@ -156,8 +184,7 @@ public class SimulatedAdOverlay : Behaviour
         tapCard.OnClick.AddListener(() => sdk.Click());
         var art = Element("Art", card.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 380f), new Vector2(0f, -240f));
         Panel(art, Sky);
-        var sun = Element("Sun", art.Transform, new Vector2(0.5f, 0.5f), new Vector2(160f, 160f), new Vector2(0f, 20f));
-        Panel(sun, Accent, AdArt.Disc);
+        Scenery(art.Transform, 1f);
         Label("Title", card.Transform, "Puzzle Planet", 52, Ink, new Vector2(0.5f, 0.5f), new Vector2(540f, 70f), new Vector2(0f, -110f));
         Label("Line", card.Transform, "Build, bounce and solve.\nThousands of free levels.", 28, new Color(Ink.r, Ink.g, Ink.b, 0.75f),
             new Vector2(0.5f, 0.5f), new Vector2(520f, 90f), new Vector2(0f, -200f), bold: false);
@@ -172,15 +199,16 @@ public class SimulatedAdOverlay : Behaviour
 
     void BuildVideo(Transform root)
     {
-        VideoPage = FullWindow("AdVideo", root, new Color(0.02f, 0.03f, 0.06f, 1f));
+        VideoPage = FullWindow("AdVideo", root, new Color(0.02f, 0.03f, 0.06f, 0.94f));
         var screen = Element("Screen", VideoPage.Transform, new Vector2(0.5f, 0.5f), new Vector2(660f, 420f), new Vector2(0f, 60f));
         Panel(screen, Color.Hex("#22315E"));
         var tapScreen = screen.AddComponent<Button>();
         tapScreen.PressedScale = 1f;
         tapScreen.OnClick.AddListener(() => sdk.Click());
+        Scenery(screen.Transform, 1.1f);
         var ground = Element("Ground", screen.Transform, new Vector2(0.5f, 0f), new Vector2(600f, 40f), new Vector2(0f, 40f));
         Panel(ground, Mint);
-        var ball = Element("Ball", screen.Transform, new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-230f, 40f));
+        var ball = Element("Ball", screen.Transform, new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-230f, 92f));
         Panel(ball, Accent, AdArt.Disc);
         videoBall = ball.RectTransform;
         Label("Title", VideoPage.Transform, "Puzzle Planet", 44, Color.White, new Vector2(0.5f, 0.5f), new Vector2(600f, 60f), new Vector2(0f, 330f));
