@@ -1,5 +1,16 @@
 #!/usr/bin/env bash
-# Runs every test project of the solution.
-set -euo pipefail
+# Runs every test project of the solution and closes with one summary line.
+set -uo pipefail
 cd "$(dirname "$0")/.."
-dotnet test Quellix.slnx -c Release --nologo -v q
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+dotnet test Quellix.slnx -c Release --nologo -v q 2>&1 | tee "$log"
+rc=${PIPESTATUS[0]}
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ - | bc)
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ - | bc)
+echo "${passed:-0} passed, ${failed:-0} failed"
+if [ "$rc" -eq 0 ] && [ "${passed:-0}" -eq 0 ]; then
+  echo "no test ran" >&2
+  exit 1
+fi
+exit "$rc"
