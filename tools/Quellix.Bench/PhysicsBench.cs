@@ -26,11 +26,13 @@ static class PhysicsBench
     public static int Run(string[] args)
     {
         int[] counts = { 100, 300, 1000 };
+        // "physics single": the same without worker threads, to see what they bring
+        bool threads = !args.Contains("single");
         var rows = new List<Row>();
         Console.WriteLine($"physics step benchmark: {Warmup} warm-up + {Measured} measured fixed steps of {Dt} s, median ms per fixed step");
         foreach (int n in counts)
         {
-            var engine = new EngineScene(n, threads: true);
+            var engine = new EngineScene(n, threads);
             var raw = new RawScene(n, clampToPlane: true);
             var free = new RawScene(n, clampToPlane: false);
             var te = new double[Measured];
@@ -67,7 +69,9 @@ static class PhysicsBench
             free.Dispose();
         }
 
-        Console.WriteLine($"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake");
+        Console.WriteLine(threads
+            ? $"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake"
+            : "worker threads: none (single)");
         Console.WriteLine();
         Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
@@ -168,7 +172,7 @@ static class PhysicsBench
 
     sealed class EngineScene : IDisposable
     {
-        public const int ThreadedBodies = 100;
+        public const int ThreadedBodies = PhysicsWorld.DefaultThreadedBodyCount;
         readonly GameContext game;
         readonly string data;
         readonly List<Rigidbody> balls = new();
@@ -182,7 +186,7 @@ static class PhysicsBench
             File.WriteAllText(Path.Combine(res, DataPaths.ResourcesMarker), "");
             game = GameContext.Start(new GameOptions { DataPath = Path.Combine(data, "save"), ResourcesPath = res });
             game.Log.Enabled = false;
-            game.Physics.ThreadedBodyCount = threads ? ThreadedBodies : int.MaxValue;
+            if (!threads) game.Physics.ThreadedBodyCount = int.MaxValue;
             var surface = new PhysicsMaterial { Bounciness = 0.5f, DynamicFriction = 0.2f, StaticFriction = 0.2f };
             foreach (var (pos, size, angle) in Boxes())
             {

@@ -62,7 +62,8 @@ public sealed class PhysicsWorld : IDisposable
     public const int MaxSubsteps = 8;
 
     /// <summary>Use Jitter2's worker threads when at least this many bodies are awake (results are the same either way).</summary>
-    public int ThreadedBodyCount { get; set; } = 100;
+    public int ThreadedBodyCount { get; set; } = DefaultThreadedBodyCount;
+    public const int DefaultThreadedBodyCount = 200;
     public static bool AllowThreads { get; set; } = true;
 
     /// <summary>Short steps used by the last fixed step.</summary>
