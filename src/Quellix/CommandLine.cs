@@ -20,6 +20,10 @@ public sealed class ProgramOptions
     public bool RenderCheck;
     /// <summary>Levels to check headless by their stored solutions, e.g. "1-5"; null: play the game.</summary>
     public string CheckLevels;
+    /// <summary>Balls in the check scene beyond its grid of 40 (a load for the instanced drawing).</summary>
+    public int CheckBalls;
+    /// <summary>No frame-rate cap; the frame rate is printed at the end.</summary>
+    public bool Bench;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -52,6 +56,8 @@ public static class CommandLine
             (o, _) => o.RenderCheck = true),
         new("--check-levels", "RANGE", "play levels headless by their stored solutions and by holding only, e.g. 1-5",
             (o, v) => o.CheckLevels = v),
+        new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
+        new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

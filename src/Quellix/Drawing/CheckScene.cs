@@ -15,7 +15,7 @@ public static class CheckScene
 {
     public const int ShowcaseLayer = 12;
 
-    public static void Build()
+    public static void Build(int extraBalls = 0)
     {
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 0, 20);
@@ -37,6 +37,9 @@ public static class CheckScene
         var blue = new EMaterial(EColor.Rgb(70, 130, 240), "Ball");
         for (int i = 0; i < 40; i++)
             Solid("Ball " + i, ball, blue, new Vector3(-3.6f + (i % 8) * 1.03f, 1.6f - (i / 8) * 1.03f, 0), new Vector3(0.9f), Quaternion.Identity);
+        // More, smaller, behind the grid.
+        for (int i = 0; i < extraBalls; i++)
+            Solid("Extra ball " + i, ball, blue, new Vector3(-4.2f + (i % 24) * 0.36f, 2.2f - (i / 24 % 14) * 0.36f, -2 - i / 336), new Vector3(0.33f), Quaternion.Identity);
 
         var glass = new EMaterial(EColor.Rgb(255, 230, 60, 140)) { Transparent = true };
         Solid("Glass", box, glass, new Vector3(0, 0, 2), new Vector3(6, 1.2f, 0.5f), Quaternion.Identity);

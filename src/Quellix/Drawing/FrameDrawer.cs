@@ -61,6 +61,8 @@ public sealed class FrameDrawer : IDisposable
             }
         }
         canvases.DrawLabels(game.Gui.Labels);
+        meshes.EndFrame();
+        textures.EndFrame();
     }
 
     /// <summary>Effects on a canvas show over its graphics.</summary>

@@ -8,10 +8,33 @@ namespace Quellix.Drawing;
 public sealed class MeshCache : IDisposable
 {
     readonly Dictionary<EMesh, (Mesh gpu, int version)> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EMesh, int> lastUsed = new(ReferenceEqualityComparer.Instance);
+    int frame;
+
+    /// <summary>Meshes not drawn for this many frames are let go (levels build meshes of their own).</summary>
+    public const int KeepFrames = 600;
+
+    /// <summary>Once a frame: frees the GPU copies of meshes that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (++frame % 120 != 0) return;
+        List<EMesh> stale = null;
+        foreach (var (m, at) in lastUsed) if (frame - at > KeepFrames) (stale ??= new()).Add(m);
+        if (stale == null) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var m in stale)
+        {
+            if (meshes.Remove(m, out var e) && e.gpu.VertexCount > 0) Raylib.UnloadMesh(e.gpu);
+            lastUsed.Remove(m);
+        }
+    }
+
+    public int Count => meshes.Count;
 
     /// <summary>The uploaded mesh; false when the mesh has nothing to draw.</summary>
     public bool TryGet(EMesh mesh, out Mesh gpu)
     {
+        lastUsed[mesh] = frame;
         if (meshes.TryGetValue(mesh, out var e) && e.version == mesh.Version)
         {
             gpu = e.gpu;
@@ -93,5 +116,6 @@ public sealed class MeshCache : IDisposable
     {
         foreach (var (gpu, _) in meshes.Values) if (gpu.VertexCount > 0) Raylib.UnloadMesh(gpu);
         meshes.Clear();
+        lastUsed.Clear();
     }
 }

@@ -9,10 +9,33 @@ public sealed class TextureCache : IDisposable
 {
     readonly Dictionary<Sprite, (Texture2D tex, int version)> textures = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> badFiles = new();
+    readonly Dictionary<Sprite, int> lastUsed = new(ReferenceEqualityComparer.Instance);
+    int frame;
+
+    /// <summary>Textures not drawn for this many frames are let go (panels paint sprites of their own).</summary>
+    public const int KeepFrames = 600;
+
+    public int Count => textures.Count;
+
+    /// <summary>Once a frame: frees the textures of sprites that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (++frame % 120 != 0) return;
+        List<Sprite> stale = null;
+        foreach (var (s, at) in lastUsed) if (frame - at > KeepFrames) (stale ??= new()).Add(s);
+        if (stale == null) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var s in stale)
+        {
+            if (textures.Remove(s, out var e) && e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+            lastUsed.Remove(s);
+        }
+    }
 
     /// <summary>The sprite's texture; id 0 when it has neither pixels nor a readable file.</summary>
     public Texture2D Get(Sprite sprite)
     {
+        lastUsed[sprite] = frame;
         if (textures.TryGetValue(sprite, out var e))
         {
             if (e.version == sprite.Version) return e.tex;
@@ -71,5 +94,6 @@ public sealed class TextureCache : IDisposable
     {
         foreach (var (tex, _) in textures.Values) if (tex.Id != 0) Raylib.UnloadTexture(tex);
         textures.Clear();
+        lastUsed.Clear();
     }
 }

@@ -32,18 +32,24 @@ public static class DesktopHost
         {
             game = GameContext.Start(GameSession.ToGameOptions(o, audio));
             int fps = game.Clock.TargetFrameRate;
-            Raylib.SetTargetFPS(fps);
+            Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();
             GameSession.Begin(game, o);
 
-            for (int frame = 1; ; frame++)
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            int frame = 1;
+            for (; ; frame++)
             {
                 if (Raylib.WindowShouldClose()) { game.Quit(); break; }
                 if (game.IsDisposed) break;
 
-                game.Screen.Width = Raylib.GetScreenWidth();
-                game.Screen.Height = Raylib.GetScreenHeight();
-                if (game.Clock.TargetFrameRate != fps) Raylib.SetTargetFPS(fps = game.Clock.TargetFrameRate);
+                // A minimised window reports no size; the game keeps the last real one.
+                if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0)
+                {
+                    game.Screen.Width = Raylib.GetScreenWidth();
+                    game.Screen.Height = Raylib.GetScreenHeight();
+                }
+                if (game.Clock.TargetFrameRate != fps && !o.Bench) Raylib.SetTargetFPS(fps = game.Clock.TargetFrameRate);
 
                 float delta = Raylib.GetFrameTime();
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
@@ -60,6 +66,8 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 if (last) { game.Quit(); break; }
             }
+            if (o.Bench)
+                Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.Scene.DrawCalls} draw calls in the last view");
             return 0;
         }
         finally

@@ -30,7 +30,7 @@ public static class GameSession
             var file = new StreamWriter(Path.Combine(game.DataPath, "log.txt"), append: false) { AutoFlush = true };
             game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
         }
-        if (o.RenderCheck) Drawing.CheckScene.Build();
+        if (o.RenderCheck) Drawing.CheckScene.Build(o.CheckBalls);
         else GameBoot.BuildFirstScene();
     }
 }
