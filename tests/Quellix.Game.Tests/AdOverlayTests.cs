@@ -58,4 +58,15 @@ public sealed class AdOverlayTests
         Assert.False(overlay.InterstitialPage.ActiveSelf);
         Assert.Contains("KV_AdsSDK OnInterstitialDismissedEvent: " + AdsWorld.Inter, w.LogSince(mark));
     }
+
+    [Fact]
+    public void A_preview_puts_one_ad_on_screen_by_itself_once()
+    {
+        using var w = new AdsWorld(c => { c.simulated.preview = "interstitial"; c.simulated.previewAfter = 2f; c.simulated.videoSeconds = 1f; c.simulated.autoClose = true; });
+        w.StartAndLoad();
+        Assert.Equal(SimulatedAdKind.None, w.Sdk.ShowingKind);
+        Assert.True(w.Host.RunUntil(() => w.Sdk.ShowingKind == SimulatedAdKind.Interstitial, 3f));
+        w.Host.RunSeconds(8f);
+        Assert.Equal(1, w.CallCount("ShowInterstitial"));
+    }
 }

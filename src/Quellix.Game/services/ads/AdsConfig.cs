@@ -99,6 +99,13 @@ public class AdsConfig
             case "playFailRate": simulated.playFailRate = Num(m, source, 0, 1); break;
             case "videoSeconds": simulated.videoSeconds = Num(m, source, 0, 3600); break;
             case "autoClose": simulated.autoClose = Bool(m, source); break;
+            case "preview":
+                var preview = Str(m, source);
+                if (preview != "" && preview != "video" && preview != "interstitial")
+                    throw Bad(m, source, $"\"preview\" must be \"\", \"video\" or \"interstitial\", not \"{preview}\"");
+                simulated.preview = preview;
+                break;
+            case "previewAfter": simulated.previewAfter = Num(m, source, 0, 3600); break;
             default: throw Bad(m, source, $"unknown key \"simulated.{m.Key}\"");
         }
     }

@@ -40,6 +40,7 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
     [RuntimeState] bool paused;
     [RuntimeState] bool initialized;
     [RuntimeState] bool? consent;
+    [RuntimeState] bool previewDone;
 
     /// <summary>The operations asked of the network, oldest first ("RequestBanner 3f9a..."), for tests and diagnosis;
     /// the oldest half is dropped when it reaches CallsLimit.</summary>
@@ -92,6 +93,21 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
         }
 
         RunDue();
+        Preview();
+    }
+
+    void Preview()
+    {
+        if (previewDone || string.IsNullOrEmpty(Settings.preview) || sdkTime < Settings.previewAfter) return;
+        var kind = Settings.preview == "video" ? UnitKind.RewardedVideo : UnitKind.Interstitial;
+        foreach (var (unit, s) in units)
+        {
+            if (s.Kind != kind || !s.Ready) continue;
+            previewDone = true;
+            if (kind == UnitKind.RewardedVideo) ShowRewardedVideo(unit, null);
+            else ShowInterstitial(unit);
+            return;
+        }
     }
 
     void RunDue()

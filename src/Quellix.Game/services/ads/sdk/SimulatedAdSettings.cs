@@ -15,4 +15,8 @@ public class SimulatedAdSettings
     public float videoSeconds = 5f;
     /// <summary>Close a finished video (or an interstitial after videoSeconds) without the close button: for runs nobody watches.</summary>
     public bool autoClose;
+    /// <summary>For pictures of the ads: "video" or "interstitial" puts one on screen by itself, once, as soon as one has
+    /// loaded and previewAfter seconds have passed; "" (the default) never does.</summary>
+    public string preview = "";
+    public float previewAfter = 4f;
 }
