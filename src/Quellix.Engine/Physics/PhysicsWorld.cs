@@ -37,7 +37,6 @@ public sealed class PhysicsWorld : IDisposable
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> statics = new();
     readonly List<Collider> triggers = new();
-    readonly Dictionary<ulong, ShapeInfo> byShapeId = new();
 
     // Contacts that began during the current fixed step.
     readonly List<ContactBegin> begins = new(), sending = new();
@@ -56,6 +55,11 @@ public sealed class PhysicsWorld : IDisposable
     bool rayTriggers;
 
     static readonly object threadGate = new();
+
+    // Movers (static colliders and kinematic bodies driven by their transforms): moving this step, or still steps
+    // left before a moved static collider is static again.
+    const int Moving = -1;
+    const int StillSteps = 25;
 
     /// <summary>Largest distance a body may travel in one short step; more speed means more short steps.</summary>
     public const float MaxTravelPerStep = 0.15f;
@@ -207,14 +211,12 @@ public sealed class PhysicsWorld : IDisposable
             c.staticBody = b;
             statics.Add(c);
         }
-        byShapeId[c.shape.ShapeId] = c.info;
         if (c.IsTrigger) triggers.Add(c);
     }
 
     void Detach(Collider c)
     {
         if (c.shape == null) return;
-        byShapeId.Remove(c.shape.ShapeId);
         triggers.Remove(c);
         var rb = c.attached;
         if (rb != null)
@@ -409,7 +411,6 @@ public sealed class PhysicsWorld : IDisposable
         var mine = rb.colliders.ToArray();
         foreach (var c in mine)
         {
-            byShapeId.Remove(c.shape.ShapeId);
             triggers.Remove(c);
             c.shape = null;
             c.attached = null;
@@ -472,7 +473,7 @@ public sealed class PhysicsWorld : IDisposable
                 {
                     rb.movePosition = p;
                     rb.moveRotation = q;
-                    rb.moveState = 2;
+                    rb.moveState = Moving;
                 }
                 else if (ToVector(b.Position) != p || ToQ(b.Orientation) != q)
                 {
@@ -484,8 +485,8 @@ public sealed class PhysicsWorld : IDisposable
             }
             if (rb.IsKinematic)
             {
-                if (rb.moveState == 2) maxSq = MathF.Max(maxSq, Drive(b, rb.movePosition, rb.moveRotation, dt));
-                else if (rb.moveState == 1) { Halt(b); rb.moveState = 0; }
+                if (rb.moveState == Moving) maxSq = MathF.Max(maxSq, Drive(b, rb.movePosition, rb.moveRotation, dt));
+                else if (rb.moveState > 0) { Halt(b); rb.moveState = 0; }
                 continue;
             }
             ref var d = ref b.Data;
@@ -513,17 +514,17 @@ public sealed class PhysicsWorld : IDisposable
                     c.movePosition = p;
                     c.moveRotation = q;
                     if (b.MotionType != MotionType.Kinematic) b.MotionType = MotionType.Kinematic;
-                    c.moveState = 2;
+                    c.moveState = Moving;
                     WakeTouching(b);
                 }
             }
-            if (c.moveState == 2) maxSq = MathF.Max(maxSq, Drive(b, c.movePosition, c.moveRotation, dt));
-            else if (c.moveState == 1)
+            if (c.moveState == Moving) maxSq = MathF.Max(maxSq, Drive(b, c.movePosition, c.moveRotation, dt));
+            else if (c.moveState > 0)
             {
-                // Still for a whole step: static again, so balls on it can sleep.
-                Halt(b);
-                b.MotionType = MotionType.Static;
-                c.moveState = 0;
+                // Still: no speed now, and static again once still for a while (a piece moved once per frame skips
+                // some fixed steps), so balls on it can sleep.
+                if (c.moveState == StillSteps) Halt(b);
+                if (--c.moveState == 0) b.MotionType = MotionType.Static;
             }
         }
         if (rebuild.Count > 0)
@@ -644,17 +645,17 @@ public sealed class PhysicsWorld : IDisposable
             rb.activation = 0;
             rb.hasForce = false;
             rb.force = rb.torque = rb.angularAcceleration = Vector3.Zero;
-            if (rb.IsKinematic && rb.moveState == 2 && rb.body != null)
+            if (rb.IsKinematic && rb.moveState == Moving && rb.body != null)
             {
                 Place(rb.body, rb.movePosition, rb.moveRotation);
-                rb.moveState = 1;
+                rb.moveState = StillSteps;
             }
         }
         foreach (var c in statics)
         {
-            if (c.moveState != 2) continue;
+            if (c.moveState != Moving) continue;
             Place(c.staticBody, c.movePosition, c.moveRotation);
-            c.moveState = 1;
+            c.moveState = StillSteps;
         }
     }
 
@@ -976,7 +977,6 @@ public sealed class PhysicsWorld : IDisposable
         bodies.Clear();
         statics.Clear();
         triggers.Clear();
-        byShapeId.Clear();
         overlaps.Clear();
         world.Dispose();
     }
