@@ -133,7 +133,7 @@ public class SimulatedAdOverlay : Behaviour
         {
             (new(-150f, 90f), new(200f, 22f), Color.Hex("#FF6B6B")),
             (new(120f, 10f), new(220f, 22f), Color.Hex("#7C6CFF")),
-            (new(-60f, -60f), new(260f, 22f), Color.Hex("#FFC83D")),
+            (new(-60f, -30f), new(260f, 22f), Color.Hex("#FFC83D")),
         };
         int i = 0;
         foreach (var (pos, size, color) in pieces)
