@@ -406,8 +406,10 @@ public class PhysicsQueryTests
         Assert.Same(col, hit.Collider);
     }
 
-    [Fact]
-    public void ChangingTheLayerRefiltersContacts()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChangingTheLayerOrTheMatrixRefiltersContacts(bool byLayer)
     {
         using var g = new TestGame();
         Physics.IgnoreLayerCollision(13, 2);
@@ -415,7 +417,8 @@ public class PhysicsQueryTests
         var ball = PhysicsScene.Ball("ball", new Vector3(0, 1, 0), layer: 9, inPlane: true);
         g.Host.RunSeconds(3f);
         Assert.InRange(ball.Transform.Position.Y, 0.6f, 0.7f);
-        ball.Layer = 13;
+        if (byLayer) ball.Layer = 13;
+        else Physics.IgnoreLayerCollision(9, 2);
         g.Host.RunSeconds(1f);
         Assert.True(ball.Transform.Position.Y < -1f, $"ball at {ball.Transform.Position}");
     }
