@@ -115,7 +115,7 @@ public static class GameModels
 
     public static Sprite SpriteFor(string path) => path switch
     {
-        "GamePer/Sprite/Dot" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#FFFFFF"), 0f),
+        "GamePer/Sprite/Dot" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#2E2470"), 0.22f),
         "GamePer/Sprite/RailBar" => SpriteArt.Bar(path, 24, 96, H("#F2F4F8"), H("#8D99AE")),
         "GamePer/Sprite/RailCap" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#5C6B80"), 0.3f),
         "GamePer/Sprite/RotateIcon" => SpriteArt.ArcArrow(path, 96, 30f, 320f, H("#FFFFFF"), H("#2D3142")),

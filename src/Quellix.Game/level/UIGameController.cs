@@ -223,7 +223,8 @@ public sealed class UIGameController : UIBase<UIGameController>
             ClickDownTime = 0f;
             StartPoint = WorldPoint(pointer);
             ray = Camera.Main.ScreenPointToRay(pointer);
-            if (Physics.Raycast(ray, out hit) && hit.Collider.SceneObject.Layer == ItemLayer)
+            // Only grab colliders answer the pointer, so a ball or board in front of a piece does not hide it.
+            if (Physics.Raycast(ray, out hit, float.PositiveInfinity, 1 << ItemLayer, includeTriggers: true) && hit.Collider.SceneObject.Layer == ItemLayer)
                 TargetItem = hit.Collider.Transform.Parent?.SceneObject.GetComponent<ItemController>();
         }
         HintCheck(false);
