@@ -68,6 +68,7 @@ public static class GameBoot
         roots.Add(canvas);
 
         var up = CanvasObject("CanvasUP", 20);
+        BossPanelTemplates.BossTip(up.Transform);
         foreach (var name in new[] { "AD_Load", "AD_Banner", "AD_Inter", "AD_Video" }) UiKit.Fill(name, up.Transform);
         roots.Add(up);
         return roots;

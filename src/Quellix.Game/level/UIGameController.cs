@@ -45,6 +45,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     Text levelText1, levelText2;
     SceneObject settingButton, shareButton, resetButton, shopEntry;
     SceneObject objManager;
+    SkeletalAnimation bossTip;
     bool lookedUp;
 
     public override void Init()
@@ -65,6 +66,7 @@ public sealed class UIGameController : UIBase<UIGameController>
         resetButton = Transform.Find("ResetBtn").SceneObject;
         shopEntry = Transform.Find("ShoppingPanel").SceneObject;
         objManager = SceneObject.Find("OBJManager");
+        bossTip = SceneObject.Find("CanvasUP")?.Transform.Find("BossTip")?.SceneObject.GetComponent<SkeletalAnimation>();
     }
 
     protected override void Start()
@@ -127,10 +129,15 @@ public sealed class UIGameController : UIBase<UIGameController>
         settingButton.SetActive(true);
         shareButton.SetActive(false);
         shopEntry.SetActive(true);
+        foreach (var boss in levelPer.info.Boss) boss.PlayeAnimation(MyEnum.Stand);
 
         var p = PlayerData.Instance;
         GameAnalysisManager.instance.EnterGame(p.WorldValue, p.LevelValue);
-        if (levelPer.info.IsBossLevel) AudioManager.Instanace.PlayEffect("BGM_boss");
+        if (levelPer.info.IsBossLevel)
+        {
+            AudioManager.Instanace.PlayEffect("BGM_boss");
+            bossTip?.Play("newAnimation", 0, 1);
+        }
     }
 
     void LoadLevel()
@@ -308,7 +315,9 @@ public sealed class UIGameController : UIBase<UIGameController>
         StarsPanel.SceneObject.SetActive(false);
         foreach (var c in Cannons) c.ShowValuePanel();
         var cups = levelPer.info.Cups;
-        if (!levelPer.info.IsBossLevel)
+        if (levelPer.info.IsBossLevel)
+            foreach (var boss in levelPer.info.Boss) boss.ShowHPPanel();
+        else
             foreach (var cup in cups) cup.ShowButtleNumPanel(NowScene.StarsNum1 / cups.Count);
         ShowValue();
     }
@@ -323,7 +332,9 @@ public sealed class UIGameController : UIBase<UIGameController>
     public void ShowPoint()
     {
         foreach (var c in Cannons) if (c.Alive()) c.ShowPanelPoint();
-        if (!levelPer.info.IsBossLevel)
+        if (levelPer.info.IsBossLevel)
+            foreach (var boss in levelPer.info.Boss) if (boss.Alive()) boss.ShowHPPoint();
+        else
             foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.ShowButtlePoint();
     }
 
@@ -344,6 +355,7 @@ public sealed class UIGameController : UIBase<UIGameController>
         if (levelPer == null) return;
         foreach (var c in Cannons) if (c.Alive()) c.IsShowPanelFunc(show);
         foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.IsShowPanelFunc(show);
+        foreach (var boss in levelPer.info.Boss) if (boss.Alive()) boss.IsShowPanelFunc(show);
     }
 
     /// <summary>Every cannon puts on the equipped skins again (after the shop).</summary>
@@ -372,7 +384,44 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         if (IsCheckIsGameOver) return;
         IsCheckIsGameOver = true;
-        InvokeRepeating(nameof(BulletsIsOKCheke), 2f, 1f);
+        if (levelPer.info.IsBossLevel) InvokeRepeating(nameof(GameOverFuncBoss), 2f, 1f);
+        else InvokeRepeating(nameof(BulletsIsOKCheke), 2f, 1f);
+    }
+
+    /// <summary>
+    /// Decides a boss level: lost once every ball has settled with the boss alive; won once it is dead, through the
+    /// boss gift box while gifts remain.
+    /// </summary>
+    public void GameOverFuncBoss()
+    {
+        var boss = levelPer.info.Boss[0];
+        if (boss.HP > 0)
+        {
+            if (!AllBallsResting()) return;
+            GameLose();
+            CloseShowPanel();
+            ClearLevelLists();
+            CancelInvoke(nameof(GameOverFuncBoss));
+            gameStatic = GameStatic.End;
+            return;
+        }
+        var p = PlayerData.Instance;
+        if (p.BossRewardTime < BossGiftData.Instance.GiftList.Count)
+            UIManagement.Instance.OpenPanel(UITag.uIBOSSReawrd, null);
+        else
+        {
+            UIManagement.Instance.OpenPanel(UITag.uIGameover, null);
+            var result = UIGameover;
+            result.Init();
+            result.ISWin(p.LevelValue, 3);
+            UIManagement.Instance.ClosePanel(UITag.uIkeyPanel, 0f, null);
+        }
+        AudioManager.Instanace.PlayEffect("BGM_Win");
+        CloseShowPanel();
+        ClearLevelLists();
+        CancelInvoke(nameof(GameOverFuncBoss));
+        gameStatic = GameStatic.End;
+        ShowInterstitial(AdScene_Interstitial.GameOverFuncBoss);
     }
 
     bool AllBallsResting()
