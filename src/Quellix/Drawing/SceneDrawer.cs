@@ -44,7 +44,8 @@ public sealed class SceneDrawer
         this.particles = particles;
     }
 
-    readonly record struct SurfaceKey(EMesh Mesh, EColor Color, Sprite Texture, bool Unlit, EColor Emission);
+    /// <summary>What makes objects alike enough for one instanced call. Mirrored ones (negative scale) wind the other way.</summary>
+    readonly record struct SurfaceKey(EMesh Mesh, EColor Color, Sprite Texture, bool Unlit, EColor Emission, bool Mirrored = false);
 
     unsafe void MakeMaterials()
     {
@@ -150,10 +151,11 @@ public sealed class SceneDrawer
                         seeThrough.Add((Depth(mr.Transform.Position, view), mr.SortingOrder, mr));
                         continue;
                     }
-                    var key = KeyOf(mesh, mat);
+                    var world = mr.Transform.WorldMatrix;
+                    var key = KeyOf(mesh, mat) with { Mirrored = world.GetDeterminant() < 0 };
                     if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<Matrix4x4>();
                     if (g.Count == 0) groupOrder.Add(key);
-                    g.Add(Matrix4x4.Transpose(mr.Transform.WorldMatrix));
+                    g.Add(Matrix4x4.Transpose(world));
                     break;
                 case ParticleEffect pe when pe.ParticleCount > 0 && !ParticleDrawer.OnCanvas(pe):
                     seeThrough.Add((Depth(pe.Transform.Position, view), pe.SortingOrder, pe));
@@ -185,6 +187,7 @@ public sealed class SceneDrawer
             var p = many ? shader.Instanced : shader.Single;
             ref var m = ref many ? ref instanced : ref single;
             SetSurface(ref m, p, key);
+            if (key.Mirrored) Rlgl.DisableBackfaceCulling();
             if (many)
             {
                 var arr = list.ToArray();
@@ -195,6 +198,7 @@ public sealed class SceneDrawer
             {
                 foreach (var t in list) { Raylib.DrawMesh(gpu, m, t); DrawCalls++; }
             }
+            if (key.Mirrored) Rlgl.EnableBackfaceCulling();
         }
     }
 
