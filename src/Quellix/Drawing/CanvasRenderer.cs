@@ -124,7 +124,7 @@ public sealed class CanvasRenderer
     {
         if (string.IsNullOrEmpty(text.Value) || item.Color.a <= 0f) return;
         var layout = text.Layout();
-        float scale = item.ScaleY;
+        float sx = item.ScaleX, scale = item.ScaleY;
         float px = layout.FontSize * scale;
         if (px < 1f) return;
         float alpha = item.Color.a / Math.Max(1e-6f, text.Color.a);
@@ -132,10 +132,23 @@ public sealed class CanvasRenderer
         var outline = FrameDrawer.ToRaylib(text.OutlineColor.WithAlpha(text.OutlineColor.a * alpha));
         var main = FrameDrawer.ToRaylib(item.Color);
         float lineH = layout.LineHeight * scale;
+
+        // A turned text is drawn level about its element's origin, and the whole is turned there.
+        var m = item.LocalToScreen;
+        float angle = MathF.Atan2(m.M12, m.M11);
+        bool turned = MathF.Abs(angle) > 1e-3f;
+        if (turned)
+        {
+            var pivot = Window(item.ToScreen(Vector2.Zero));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivot.X, pivot.Y, 0);
+            // y runs down in the window, so the engine's anticlockwise turn is a negative angle here.
+            Rlgl.Rotatef(-angle / MathUtil.Deg2Rad, 0, 0, 1);
+        }
         foreach (var line in layout.Lines)
         {
             if (line.Text.Length == 0) continue;
-            var top = Window(item.ToScreen(line.TopLeft));
+            var top = turned ? new Vector2(line.TopLeft.X * sx, -line.TopLeft.Y * scale) : Window(item.ToScreen(line.TopLeft));
             // The glyph box is one font size tall; centre it in the line.
             top.Y += (lineH - px) * 0.5f;
             if (text.Shadow)
@@ -151,6 +164,7 @@ public sealed class CanvasRenderer
             }
             fonts.DrawLine(line.Text, top, px, text.Bold, main);
         }
+        if (turned) Rlgl.PopMatrix();
     }
 
     /// <summary>The frame's immediate labels, in screen pixels from the top-left.</summary>

@@ -174,6 +174,13 @@ public static class CheckScene
             tapImage.Color = EColor.Rgb(80, 200, 120);
         });
 
+        var turned = Ui("Turned", root, new Vector2(1, 0.5f), new Vector2(-60, 60), new Vector2(220, 50));
+        turned.Transform.LocalRotation = MathUtil.Euler(0, 0, 90);
+        var tt = turned.AddComponent<Text>();
+        tt.Value = "turned text";
+        tt.FontSize = 30;
+        tt.Color = EColor.Rgb(255, 255, 255);
+
         var raw = Ui("Showcase", root, new Vector2(0, 0), new Vector2(150, 150), new Vector2(288, 288 * 0.5625f));
         raw.AddComponent<RawImage>().TextureName = "Showcase";
     }
