@@ -1,0 +1,58 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// The boss gift box screen. The box itself is a model on the showcase camera, drawn under this canvas, so the
+/// middle of the screen stays clear: a title above, the light rays faint behind the prize, the buttons below.
+/// </summary>
+public static class BossRewardTemplate
+{
+    static Button PillButton(string name, Transform parent, Vector2 pos, Vector2 size, Color face, string textName, int fontSize)
+    {
+        var root = UiKit.Place(name, parent, UiKit.Bottom, pos, size);
+        var shadow = UiKit.Place("Shadow", root.Transform, UiKit.Centre, new Vector2(0, -8), size);
+        UiKit.Picture(shadow, "pill", new Color(0.1f, 0.06f, 0.3f, 0.35f), sliced: true);
+        var faceObj = UiKit.Place("Face", root.Transform, UiKit.Centre, Vector2.Zero, size);
+        var img = UiKit.Picture(faceObj, "pill", face, sliced: true, raycast: true);
+        var label = UiKit.Place(textName, root.Transform, UiKit.Centre, new Vector2(0, 2), size - new Vector2(24, 8));
+        UiKit.Label(label, "", fontSize, UiKit.White, outline: true);
+        var b = root.AddComponent<Button>();
+        b.TargetGraphic = img;
+        return b;
+    }
+
+    [TemplateBuilder("UI/BOSSReawrdUI")]
+    public static SceneObject Build(Transform parent)
+    {
+        var root = UiKit.Fill("BOSSReawrdUI", parent);
+        // Takes every touch so the level underneath cannot be played.
+        var block = UiKit.Fill("Block", root.Transform);
+        UiKit.Picture(block, null, new Color(0.07f, 0.05f, 0.2f, 0.0f), raycast: true);
+        var top = UiKit.Place("TopShade", root.Transform, UiKit.Top, new Vector2(0, -130), new Vector2(720, 260));
+        UiKit.Picture(top, "bar", new Color(0.07f, 0.05f, 0.2f, 0.55f));
+        var title = UiKit.Place("Title", root.Transform, UiKit.Top, new Vector2(0, -150), new Vector2(680, 100));
+        UiKit.Label(title, "BOSS GIFT", 72, UiKit.Gold, outline: true);
+
+        var rays = UiKit.Place("Image (1)", root.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(10, 10));
+        var inner = UiKit.Place("Image (1)", rays.Transform, UiKit.Centre, Vector2.Zero, new Vector2(640, 640));
+        UiKit.Picture(inner, "glow", new Color(1f, 0.92f, 0.55f, 0.35f));
+        inner.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+        var spin = inner.AddComponent<RotateXYZ>();
+        spin.Z = true;
+        spin.ZSpeed = 0.4f;
+
+        var icon = UiKit.Place("Icon", root.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(200, 200));
+        UiKit.Picture(icon, null, Color.White);
+        var num = UiKit.Place("NumText", root.Transform, UiKit.Centre, new Vector2(0, -110), new Vector2(300, 70));
+        UiKit.Label(num, "", 52, UiKit.White, outline: true);
+
+        PillButton("BOSSReawrdUIGetBtn", root.Transform, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", 44);
+        PillButton("BOSSReawrdUICloseBtn", root.Transform, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", 32);
+        PillButton("CloseBut", root.Transform, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", 44);
+
+        root.AddComponent<BOSSReawrdUIManager>();
+        return root;
+    }
+}
