@@ -36,7 +36,8 @@ public sealed class LevelPlayer : IDisposable
 
     public UIGameController Panel => UIManagement.Instance.uIGamePanel;
 
-    public bool IsWon => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover);
+    // A boss kill opens the gift box first while gifts remain.
+    public bool IsWon => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover) || UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd);
     public bool IsLost => Game.Scene.FindFirst<UIDefeatedPanel>() != null;
     bool Decided => IsWon || IsLost;
 
