@@ -126,6 +126,7 @@ public sealed class FontBook : IDisposable
             fixed (byte* d = data)
             fixed (int* c = cps)
                 Font = FontAtlas.Build(d, data.Length, LoadSize, c, cps.Length);
+            advances.Clear();
             owned = Font.Texture.Id != 0;
             if (!owned)
             {
@@ -138,16 +139,22 @@ public sealed class FontBook : IDisposable
             foreach (var cp in cps) loaded.Add(cp);
         }
 
+        readonly Dictionary<int, float> advances = new();
+
+        /// <summary>How far the pen moves after a character at a pixel size.</summary>
         public float Advance(int cp, float size)
         {
-            int i = Raylib.GetGlyphIndex(Font, cp);
-            float scale = size / Font.BaseSize;
-            unsafe
+            if (!advances.TryGetValue(cp, out var adv))
             {
-                var g = Font.Glyphs[i];
-                float adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
-                return adv * scale;
+                int i = Raylib.GetGlyphIndex(Font, cp);
+                unsafe
+                {
+                    var g = Font.Glyphs[i];
+                    adv = g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[i].Width;
+                }
+                advances[cp] = adv;
             }
+            return adv * size / Font.BaseSize;
         }
 
         public void Dispose()
