@@ -20,6 +20,10 @@ public sealed class ProgramOptions
     public bool RenderCheck;
     /// <summary>Levels to check headless by their stored solutions, e.g. "1-5"; null: play the game.</summary>
     public string CheckLevels;
+    /// <summary>Start the profile at this level (shown number); null: where the profile is.</summary>
+    public int? Level;
+    /// <summary>"solution" or "hold": play the level through the window's pointer.</summary>
+    public string Play;
     /// <summary>Balls in the check scene beyond its grid of 40 (a load for the instanced drawing).</summary>
     public int CheckBalls;
     /// <summary>No frame-rate cap; the frame rate is printed at the end.</summary>
@@ -58,6 +62,9 @@ public static class CommandLine
             (o, v) => o.CheckLevels = v),
         new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
+        new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1)),
+        new("--play", "HOW", "with --level: play the level in the window by its stored solution (solution) or by holding (hold)",
+            (o, v) => o.Play = v is "solution" or "hold" ? v : throw new CommandLineException($"--play: \"{v}\" is not solution or hold")),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

@@ -83,6 +83,8 @@ public sealed class CannonController : UIBase<CannonController>
         {
             var copy = dot.Instantiate(FirePoint.Transform);
             copy.Transform.LocalScale = new Vector3(0.2f);
+            // The muzzle turns with the barrel; the dots face the level camera.
+            copy.Transform.Rotation = Quaternion.Identity;
             copy.Transform.GetChild(0).SceneObject.GetComponent<SpriteRenderer>().Color = new Color(1f, 1f, 1f, 1f - i / 10f);
             LinePointList.Add(copy);
         }

@@ -25,6 +25,9 @@ public sealed class ItemController : UIBase<ItemController>
     public int RotateDir = 1;
     public Tween DORotate90;
 
+    /// <summary>Depth offsets of the icon, the backdrop and the rail from the piece, towards the camera.</summary>
+    public const float IconZ = 0.55f, BackZ = -0.55f, RailZ = -0.5f;
+
     protected override void Awake()
     {
         info = GetComponent<ItemInfo>();
@@ -36,8 +39,9 @@ public sealed class ItemController : UIBase<ItemController>
     protected override void Start()
     {
         var p = Transform.Position;
-        bt_xz_IconV3 = p + new Vector3(0f, 0.1f, -0.55f);
-        bt_xz_BGV3 = p + new Vector3(0f, -0.2f, 0.55f);
+        // The level camera looks from +z: the icon stands in front of the piece, the backdrop behind it.
+        bt_xz_IconV3 = p + new Vector3(0f, 0.1f, IconZ);
+        bt_xz_BGV3 = p + new Vector3(0f, -0.2f, BackZ);
         switch (info.moveMode)
         {
             case MoveMode.MoveX:
@@ -83,7 +87,7 @@ public sealed class ItemController : UIBase<ItemController>
     {
         var objManager = SceneObject.Find("OBJManager").Transform;
         Line = Resources.LoadTemplate("GamePer/Commom/LinePer").Instantiate(objManager);
-        Line.Transform.Position = (info.Point1 + info.Point2) / 2f + new Vector3(0f, 0f, 0.5f);
+        Line.Transform.Position = (info.Point1 + info.Point2) / 2f + new Vector3(0f, 0f, RailZ);
         info.PositionValue = info.EndValue;
         Transform.Position = info.Point1 + (info.Point2 - info.Point1) * info.PositionValue;
         var d = info.Point2 - info.Point1;
@@ -92,8 +96,8 @@ public sealed class ItemController : UIBase<ItemController>
         var down = Resources.LoadTemplate("GamePer/Commom/LinePerDown").Instantiate(Line.Transform);
         var up = Resources.LoadTemplate("GamePer/Commom/LinePerUP").Instantiate(Line.Transform);
         Line.Transform.Rotation = MathUtil.Euler(0f, 0f, SignedAngleFromUp(d));
-        down.Transform.Position = info.Point1 + new Vector3(0f, 0f, 0.5f);
-        up.Transform.Position = info.Point2 + new Vector3(0f, 0f, 0.5f);
+        down.Transform.Position = info.Point1 + new Vector3(0f, 0f, RailZ);
+        up.Transform.Position = info.Point2 + new Vector3(0f, 0f, RailZ);
         UIGameController.levelPer.info.ItemList.Add(Line);
     }
 
@@ -117,7 +121,7 @@ public sealed class ItemController : UIBase<ItemController>
         DoBgScaleShow?.Kill();
         DoBgScaleShow = bt_xz_BG.Transform.ScaleTo(Vector3.One, 0.1f);
         if (info.moveMode == MoveMode.MoveX || info.moveMode == MoveMode.MoveY)
-            bt_xz_BG.Transform.Position = Transform.Position + new Vector3(0f, -0.2f, 0.55f);
+            bt_xz_BG.Transform.Position = Transform.Position + new Vector3(0f, -0.2f, BackZ);
     }
 
     public void CloseBG()

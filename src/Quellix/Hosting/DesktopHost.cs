@@ -35,6 +35,7 @@ public static class DesktopHost
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();
             GameSession.Begin(game, o);
+            var script = GameSession.ScriptFor(o);
 
             var watch = System.Diagnostics.Stopwatch.StartNew();
             int frame = 1;
@@ -55,7 +56,7 @@ public static class DesktopHost
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
                 delta = Math.Min(delta, MaxFrameDelta);
 
-                game.RunFrame(delta, DesktopInput.Read(game.Screen.Height));
+                game.RunFrame(delta, script != null ? script.Next(game, delta) : DesktopInput.Read(game.Screen.Height));
                 audio?.Update();
                 if (game.IsDisposed) break;
 

@@ -31,7 +31,25 @@ public static class GameSession
             game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
         }
         if (o.RenderCheck) Drawing.CheckScene.Build(o.CheckBalls);
-        else GameBoot.BuildFirstScene();
+        else
+        {
+            GameBoot.BuildFirstScene();
+            if (o.Level is int level)
+            {
+                // Before the loading screen ends, so the first level built is this one.
+                var profile = PlayerData.Instance;
+                profile.WorldValue = (level - 1) / 6;
+                profile.LevelValue = level - 6 * profile.WorldValue;
+            }
+        }
+    }
+
+    /// <summary>The scripted pointer asked for on the command line, or null.</summary>
+    public static SolutionInput ScriptFor(ProgramOptions o)
+    {
+        if (o.Play == null || o.Level is not int level) return null;
+        var solution = LevelPlayer.LoadSolution(level, DataPaths.FindResources());
+        return new SolutionInput(solution, o.Play == "hold");
     }
 }
 

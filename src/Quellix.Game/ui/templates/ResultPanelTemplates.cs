@@ -49,19 +49,19 @@ public static class ResultPanelTemplates
         var bgImage = UiKit.Picture(bg, "dusk", new Color(1f, 1f, 1f, 0f), raycast: true);
         bgImage.RaycastTarget = true;
 
-        var title = UiKit.Place("GameoverTitleText", root.Transform, UiKit.Top, new Vector2(0, -150), new Vector2(640, 100));
+        var title = UiKit.Place("GameoverTitleText", root.Transform, UiKit.Top, new Vector2(0, -120), new Vector2(640, 100));
         UiKit.Label(title, "LEVEL CLEAR!", 70, UiKit.Gold, outline: true);
         UiKit.RoundButton("GameoverBtn", root.Transform, UiKit.TopRight, new Vector2(-80, -80), 88, UiKit.White, "share", UiKit.Accent);
 
         for (int i = 1; i <= 3; i++)
         {
-            var slot = UiKit.Place("key" + i, root.Transform, UiKit.Top, new Vector2((i - 2) * 90, -250), new Vector2(72, 72));
+            var slot = UiKit.Place("key" + i, root.Transform, UiKit.Top, new Vector2((i - 2) * 90, -222), new Vector2(64, 64));
             UiKit.Picture(slot, "key", new Color(1f, 1f, 1f, 0.25f));
             var lit = UiKit.Fill("liangkey" + i, slot.Transform);
             UiKit.Picture(lit, "key", UiKit.Gold);
         }
 
-        var dapao = UiKit.Place("dapao", root.Transform, UiKit.Centre, new Vector2(0, 150), new Vector2(640, 520));
+        var dapao = UiKit.Place("dapao", root.Transform, UiKit.Centre, new Vector2(0, 110), new Vector2(640, 520));
         dapao.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         UiKit.Picture(dapao, "round", new Color(1f, 1f, 1f, 0.12f), sliced: true);
         for (int i = 1; i <= 3; i++)
