@@ -118,8 +118,7 @@ public sealed class ItemController : UIBase<ItemController>
     public void ShowBG()
     {
         if (!bt_xz_BG.Alive()) return;
-        DoBgScaleShow?.Kill();
-        DoBgScaleShow = bt_xz_BG.Transform.ScaleTo(Vector3.One, 0.1f);
+        ScaleBG(Vector3.One);
         if (info.moveMode == MoveMode.MoveX || info.moveMode == MoveMode.MoveY)
             bt_xz_BG.Transform.Position = Transform.Position + new Vector3(0f, -0.2f, BackZ);
     }
@@ -127,8 +126,19 @@ public sealed class ItemController : UIBase<ItemController>
     public void CloseBG()
     {
         if (!bt_xz_BG.Alive()) return;
+        ScaleBG(Vector3.Zero);
+    }
+
+    Vector3 bgScaleTarget;
+
+    // Asked for every held frame: a scale already on its way to the same size keeps running, since one started
+    // afresh each frame would never get past its first frame.
+    void ScaleBG(Vector3 to)
+    {
+        if (DoBgScaleShow != null && DoBgScaleShow.IsActive && bgScaleTarget == to) return;
         DoBgScaleShow?.Kill();
-        DoBgScaleShow = bt_xz_BG.Transform.ScaleTo(Vector3.Zero, 0.1f);
+        bgScaleTarget = to;
+        DoBgScaleShow = bt_xz_BG.Transform.ScaleTo(to, 0.1f);
     }
 
     /// <summary>One held frame of a swinging piece: turn back at the limits, then step.</summary>
