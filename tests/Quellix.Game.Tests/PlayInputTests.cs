@@ -1,0 +1,289 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game.Tests;
+
+/// <summary>The press, hold and release of the pointer in a level: buttons, firing, the clock, dragging and turning.</summary>
+public sealed class PlayInputTests
+{
+    static bool[] Buttons(UIGameController panel) =>
+        new[] { "ResetBtn", "SettingPanel", "Btn_Share", "ShoppingPanel" }.Select(n => panel.Transform.Find(n).SceneObject.ActiveSelf).ToArray();
+
+    static int BallsFired(PlayWorld w) => w.Panel.Cannons.Sum(c => c.I);
+
+    [Fact]
+    public void The_first_press_only_switches_the_buttons_even_on_a_piece_and_the_second_starts_the_level()
+    {
+        using var w = new PlayWorld(level: 2);
+        var slider = w.Info.ItemList[0].GetComponent<ItemController>();
+        Assert.Equal(new[] { false, true, false, true }, Buttons(w.Panel));
+
+        // A drag on the slider as the very first gesture of the level.
+        w.Host.PressPointer(PlayWorld.Px(-3.2f, 0.2f));
+        w.Host.Frame();
+        w.Host.MovePointer(PlayWorld.Px(-1.2f, 0.2f));
+        w.Host.Frames(10);
+        w.Host.ReleasePointer();
+        w.Host.Frames(20);
+        Assert.Equal(new[] { true, false, false, false }, Buttons(w.Panel));
+        Assert.Equal(GameStatic.Start, w.Panel.gameStatic);
+        Assert.Equal(0f, slider.info.PositionValue);
+        Assert.Equal(-3.2f, slider.Transform.Position.X, 3);
+        Assert.Equal(0, w.Panel.useButtleNum);
+
+        // The second press, on empty space: the level starts and the charged cannon fires at once.
+        w.Host.PressPointer(PlayWorld.Px(-1.5f, 6f));
+        w.Host.Frame();
+        Assert.Equal(GameStatic.Doing, w.Panel.gameStatic);
+        Assert.Equal(1, w.Panel.useButtleNum);
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+    }
+
+    [Fact]
+    public void Holding_speeds_the_clock_to_1_2_then_1_4_and_a_release_over_a_button_sets_it_back()
+    {
+        using var w = new PlayWorld(level: 1);
+        w.Tap(0f, 2.5f);
+        w.Host.PressPointer(PlayWorld.Px(0f, 2.5f));
+        var seen = new List<(float held, float scale)>();
+        while (w.Panel.ClickDownTime < 2.3f)
+        {
+            w.Host.Frame();
+            seen.Add((w.Panel.ClickDownTime, w.Game.Clock.TimeScale));
+        }
+        Assert.All(seen.Where(s => s.held <= 1.5f), s => Assert.Equal(1f, s.scale));
+        Assert.All(seen.Where(s => s.held >= 1.6f && s.held <= 2.0f), s => Assert.Equal(1.2f, s.scale));
+        Assert.All(seen.Where(s => s.held >= 2.1f), s => Assert.Equal(1.4f, s.scale));
+
+        // Slide onto the replay button, shown during play, and let go there: no shot meanwhile, the clock is back to 1.
+        var reset = w.Panel.Transform.Find("ResetBtn").SceneObject;
+        w.Host.MovePointer(UiEvents.ScreenCenter(reset));
+        w.Host.Frame();
+        int fired = w.Panel.useButtleNum;
+        w.Host.Frames(30);
+        Assert.Equal(fired, w.Panel.useButtleNum);
+        Assert.Equal(1.4f, w.Game.Clock.TimeScale);
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+        Assert.Equal(1f, w.Game.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Two_cannons_share_the_budget_and_the_second_ones_turn_after_the_last_ball_starts_the_end_check()
+    {
+        using var w = new PlayWorld(level: 4);
+        var panel = w.Panel;
+        Assert.Equal(2, panel.Cannons.Count);
+        int budget = panel.NowScene.BallsNum;
+        string[] Shown() => panel.ShowCannonsValueList.Select(p => p.Transform.Find("Value").SceneObject.GetComponent<Text>().Value).ToArray();
+
+        panel.useButtleNum = budget - 5;
+        panel.ShowValue();
+        Assert.Equal(new[] { "2", "2" }, Shown());
+
+        panel.useButtleNum = budget - 1;
+        w.Tap(0f, 3f);
+        w.Host.PressPointer(PlayWorld.Px(0f, 3f));
+        w.Host.Frame();
+        Assert.Equal(budget, panel.useButtleNum);
+        Assert.True(panel.IsCheckIsGameOver, "the second cannon's turn in the same frame asks for the end check");
+        Assert.Equal(new[] { "0", "0" }, Shown());
+        w.Host.RunSeconds(1f);
+        w.Host.ReleasePointer();
+        Assert.Equal(1, BallsFired(w));
+        Assert.Equal(1, panel.Cannons[0].I);
+    }
+
+    [Fact]
+    public void Held_two_cannons_fire_the_whole_budget_between_them_and_no_more()
+    {
+        using var w = new PlayWorld(level: 4);
+        w.Tap(0f, 3f);
+        w.Host.PressPointer(PlayWorld.Px(0f, 3f));
+        Assert.True(w.Host.RunUntil(() => w.Panel.IsCheckIsGameOver, 20f));
+        w.Host.RunSeconds(1f);
+        int budget = w.Panel.NowScene.BallsNum;
+        Assert.Equal(budget, w.Panel.useButtleNum);
+        Assert.Equal(budget, BallsFired(w));
+        Assert.All(w.Panel.Cannons, c => Assert.Equal(budget / 2, c.I));
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1)]   // cut in stage 1: the first ball never leaves
+    [InlineData(0.4f, 1)]   // cut in stage 2, just before the launch
+    [InlineData(0.6f, 2)]   // stage 3: the first ball is already out
+    public void A_new_shot_during_the_first_half_of_the_recoil_drops_the_pending_ball(float gapOfFireTime, int balls)
+    {
+        using var w = new PlayWorld(level: 1);
+        var cannon = w.Panel.Cannons[0];
+        cannon.Fire();
+        w.Host.RunSeconds(gapOfFireTime * cannon.info.FireTime);
+        cannon.Fire();
+        w.Host.RunSeconds(1f);
+        Assert.Equal(balls, cannon.I);
+        Assert.Equal(balls, w.Panel.BulletList.Count);
+        Assert.Equal(Vector3.One, cannon.Pao.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_drag_moves_the_slider_by_the_whole_offset_from_the_press_and_stops_at_the_rail_ends()
+    {
+        using var w = new PlayWorld(level: 2);
+        var slider = w.Info.ItemList[0].GetComponent<ItemController>();
+        var info = slider.info;   // rail (-3.2, 0.2) to (1.4, 0.2), starting at its left end
+        float length = info.Point2.X - info.Point1.X;
+        w.Tap(-1.5f, 6f);
+
+        w.Host.PressPointer(PlayWorld.Px(-3.2f, 0.2f));
+        w.Host.Frame();
+        Assert.Same(slider, w.Panel.TargetItem);
+        w.Host.MovePointer(PlayWorld.Px(-2.9f, 0.3f));
+        w.Host.Frames(8);   // held still: the offset does not add up frame by frame
+        Assert.Equal(0.3f / length, info.PositionValue, 3);
+        Assert.Equal(new Vector3(-2.9f, 0.2f, 0f), slider.Transform.Position, new Vec3Near(1e-3f));
+        // Its backdrop shows while it is dragged and follows it.
+        Assert.Equal(Vector3.One, slider.bt_xz_BG.Transform.LocalScale);
+        Assert.Equal(slider.Transform.Position + new Vector3(0f, -0.2f, 0.55f), slider.bt_xz_BG.Transform.Position, new Vec3Near(1e-4f));
+
+        w.Host.MovePointer(PlayWorld.Px(6f, -2f));
+        w.Host.Frame();
+        Assert.Equal(1f, info.PositionValue);
+        Assert.Equal(info.Point2, slider.Transform.Position, new Vec3Near(1e-4f));
+        w.Host.MovePointer(PlayWorld.Px(0f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(3.2f / length, info.PositionValue, 3);
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+        Assert.Null(w.Panel.TargetItem);
+        Assert.Equal(info.PositionValue, info.EndValue);
+        w.Host.RunSeconds(0.2f);
+        Assert.Equal(Vector3.Zero, slider.bt_xz_BG.Transform.LocalScale);
+        Assert.Equal(0, w.Panel.useButtleNum);
+
+        // The next drag continues from there; past the left end it stops at the rail start.
+        float end = info.EndValue;
+        w.Host.PressPointer(PlayWorld.Px(0f, 0.2f));
+        w.Host.Frame();
+        w.Host.MovePointer(PlayWorld.Px(-0.5f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(end - 0.5f / length, info.PositionValue, 3);
+        w.Host.MovePointer(PlayWorld.Px(-9f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(0f, info.PositionValue);
+        Assert.Equal(info.Point1, slider.Transform.Position, new Vec3Near(1e-4f));
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+    }
+
+    sealed class Vec3Near : IEqualityComparer<Vector3>
+    {
+        readonly float tolerance;
+        public Vec3Near(float tolerance) => this.tolerance = tolerance;
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>A player piece of the given mode placed in the level, with its grab collider.</summary>
+    static ItemController Piece(PlayWorld w, MoveMode mode, Vector3 at, float turn, Action<ItemInfo> set = null)
+    {
+        var o = new SceneObject("Piece", w.Panel.levelPer.Transform);
+        o.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 0f, turn));
+        var info = o.AddComponent<ItemInfo>();
+        info.moveMode = mode;
+        set?.Invoke(info);
+        var piece = o.AddComponent<ItemController>();
+        var grab = new SceneObject("Grab", o.Transform) { Layer = UIGameController.ItemLayer };
+        var box = grab.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 1f, 1f);
+        return piece;
+    }
+
+    [Fact]
+    public void A_swinging_piece_turns_2_degrees_a_held_frame_within_its_limits_plus_one_step()
+    {
+        using var w = new PlayWorld(level: 1);
+        var piece = Piece(w, MoveMode.Rotate, new Vector3(-2f, 1.5f, 0f), 10f, i => { i.RotateValue = 30f; i.RotateSpeed = 7f; });
+        w.Host.Frames(10);
+        Assert.Contains(piece, w.Panel.TargetItemList);
+        Assert.Equal(2f, piece.info.RotateSpeed);
+        Assert.Equal(Vector3.One, piece.bt_xz_BG.Transform.LocalScale);
+
+        w.Tap(0f, 2.5f);
+        w.Host.PressPointer(PlayWorld.Px(-2f, 1.5f));
+        var angles = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            w.Host.Frame();
+            angles.Add(piece.TempRotateVector3.Z);
+        }
+        Assert.Same(piece, w.Panel.TargetItem);
+        Assert.Equal(10f - 32f, angles.Min(), 3);
+        Assert.Equal(10f + 32f, angles.Max(), 3);
+        Assert.All(angles.Zip(angles.Skip(1)), p => Assert.Equal(2f, MathF.Abs(p.Second - p.First), 3));
+        Assert.Equal(Vector3.Zero, piece.bt_xz_BG.Transform.LocalScale);   // listed pieces hide their backdrop while one is held
+        Assert.Equal(0, w.Panel.useButtleNum);
+
+        w.Host.ReleasePointer();
+        w.Host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.One, piece.bt_xz_BG.Transform.LocalScale);
+    }
+
+    static float TurnFrom(Quaternion start, Transform t)
+    {
+        var d = Quaternion.Inverse(start) * t.Rotation;
+        return MathUtil.ToEuler(d).Z;
+    }
+
+    [Fact]
+    public void A_quarter_turn_piece_turns_once_per_release_and_ignores_a_release_while_turning()
+    {
+        using var w = new PlayWorld(level: 3);
+        var paddle = w.Info.ItemList[0].GetComponent<ItemController>();
+        var start = paddle.Transform.Rotation;
+        w.Tap(0f, 3f);
+
+        w.Tap(-0.3f, -0.6f);
+        w.Host.RunSeconds(0.2f);
+        w.Tap(-0.3f, -0.6f);
+        w.Host.RunSeconds(0.5f);
+        Assert.Equal(90f, TurnFrom(start, paddle.Transform), 1);
+
+        w.Tap(-0.3f, -0.6f);
+        w.Host.RunSeconds(0.6f);
+        Assert.Equal(180f, MathF.Abs(TurnFrom(start, paddle.Transform)), 1);
+        Assert.Equal(0, w.Panel.useButtleNum);
+    }
+
+    [Theory]
+    [InlineData(-1.5f, 0f, 0f, 180f)]
+    [InlineData(0f, 1.2f, 0f, 90f)]
+    [InlineData(0f, -1.2f, 15f, 105f)]
+    public void A_spring_piece_and_its_arm_turn_to_the_thrust_angle_and_the_arm_stretches_with_it(float x, float y, float extra, float turn)
+    {
+        using var w = new PlayWorld(level: 1);
+        var at = new Vector3(-2f, 1.5f, 0f);
+        var piece = Piece(w, MoveMode.Spring, at, 0f, i =>
+        {
+            i.SpringPoint = new Vector3(x, y, 0f);
+            i.SpringGoTime = 1f;
+            i.SpringGoWaitTime = 0.5f;
+            i.SpringBackTime = 1f;
+            i.SpringBackWaitTime = 0.5f;
+            i.SpringRotatValue = extra;
+        });
+        w.Host.Frames(2);
+        Assert.Equal(turn - extra, piece.Angle, 2);
+        var expected = MathUtil.Euler(0f, 0f, turn);
+        Assert.True(Quaternion.Dot(expected, piece.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        Assert.True(Quaternion.Dot(expected, piece.Gloves.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        Assert.Contains(piece.Gloves, w.Info.ItemList);
+
+        w.Host.RunSeconds(0.5f);
+        float reach = Vector3.Distance(piece.Transform.Position, at);
+        Assert.InRange(reach, 0.1f, 1.5f);
+        Assert.Equal(0.305f * reach, piece.Gloves.Transform.LocalScale.X, 3);
+        Assert.Equal(at + (piece.Transform.Position - at) * 0.5f, piece.Gloves.Transform.Position, new Vec3Near(1e-4f));
+    }
+}

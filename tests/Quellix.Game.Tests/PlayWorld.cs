@@ -1,0 +1,118 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game.Tests;
+
+/// <summary>
+/// The whole game booted headless on one level of a content folder, with the sounds recorded, so a test can press,
+/// hold and drag at world points as the player would, drop balls into cars and read the screens.
+/// </summary>
+public sealed class PlayWorld : IDisposable
+{
+    public readonly DeviceWorld.RecordingAudio Audio = new();
+    public HeadlessHost Host { get; }
+    public GameContext Game => Host.Game;
+    readonly string dataDir;
+
+    public PlayWorld(int level = 1, string resources = null, float frameDelta = 1f / 60f, int seed = 5)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "quellix-play-" + Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new GameOptions
+        {
+            DataPath = dataDir,
+            ResourcesPath = resources ?? DataPaths.FindResources(),
+            Seed = seed,
+            Audio = Audio,
+        }) { FrameDelta = frameDelta };
+        GameBoot.BuildFirstScene();
+        Host.Frame();
+        var p = PlayerData.Instance;
+        p.WorldValue = (level - 1) / 6;
+        p.LevelValue = level - 6 * p.WorldValue;
+        Assert.True(Host.RunUntil(() => Panel?.levelPer != null, 10f), "the game panel did not start a level");
+        // The level's objects run their first frame.
+        Host.Frame();
+        Audio.Played.Clear();
+    }
+
+    public UIGameController Panel => UIManagement.Instance.uIGamePanel;
+    public LevelInfo Info => Panel.levelPer.info;
+    public bool ResultOpen => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover);
+    public GameoverManager Result => UIManagement.Instance.UIDic[UITag.uIGameover].GetComponent<GameoverManager>();
+    public UIDefeatedPanel Defeat => Game.Scene.FindFirst<UIDefeatedPanel>();
+
+    /// <summary>The screen pixel of a world point on the level's plane.</summary>
+    public static Vector2 Px(float x, float y)
+    {
+        var s = Camera.Main.WorldToScreenPoint(new Vector3(x, y, 0f));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A press of one frame and its release.</summary>
+    public void Tap(float x, float y)
+    {
+        Host.PressPointer(Px(x, y));
+        Host.Frame();
+        Host.ReleasePointer();
+        Host.Frame();
+    }
+
+    /// <summary>Analytics events of interstitial requests for one gate name.</summary>
+    public int Interstitials(string type) =>
+        AnalyticsService.Instance.Events.Count(e => e.Name.StartsWith("Interstitia_", StringComparison.Ordinal) && e.Name.EndsWith("_" + type, StringComparison.Ordinal));
+
+    /// <summary>Lets the next interstitial request through the 20-second spacing, so every request is seen.</summary>
+    public static void OpenSpacing() => GameADManager.instance.interstitialTime = 0f;
+
+    /// <summary>A ball of the equipped skin at a world point, joined to the live balls as a fired one would be.</summary>
+    public SceneObject Ball(Vector3 at)
+    {
+        var ball = Resources.LoadTemplate("GamePer/Buttle/Classic_1").Instantiate(SceneObject.Find("OBJManager").Transform, at, Quaternion.Identity);
+        Panel.BulletList.Add(ball);
+        return ball;
+    }
+
+    /// <summary>Drops one ball inside a car's trigger and runs until the car has counted it.</summary>
+    public SceneObject BallInto(CupController cup)
+    {
+        int before = cup.info.HaveButtleNum;
+        var ball = Ball(cup.Transform.Position);
+        Assert.True(Host.RunUntil(() => cup.info.HaveButtleNum > before, 2f), "the car did not count the ball");
+        return ball;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+    }
+
+    static readonly Lazy<string> plainLevels = new(MakePlainLevels);
+
+    /// <summary>
+    /// The game's resources with plain templates Level_1 to Level_60 (no pieces, cannons or cars), each pointing
+    /// at its own table row, so the template a level number plays can be read from the row it loaded.
+    /// </summary>
+    public static string PlainLevels => plainLevels.Value;
+
+    static string MakePlainLevels()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quellix-plain-levels-" + Environment.ProcessId);
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
+        var src = DataPaths.FindResources();
+        foreach (var e in Directory.EnumerateFileSystemEntries(src))
+        {
+            var name = Path.GetFileName(e);
+            if (name == "LevelPer") continue;
+            var link = Path.Combine(dir, name);
+            if (Directory.Exists(e)) Directory.CreateSymbolicLink(link, e); else File.CreateSymbolicLink(link, e);
+        }
+        Directory.CreateDirectory(Path.Combine(dir, "LevelPer"));
+        for (int n = 1; n <= 60; n++)
+            File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_" + n + ".json"),
+                "{ \"name\": \"Level_" + n + "\", \"components\": [ { \"type\": \"LevelInfo\", \"SceneID\": " + n + " }, { \"type\": \"LevelController\" } ] }");
+        return dir;
+    }
+}
