@@ -125,9 +125,9 @@ public static class ResultPanelTemplates
         TextButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "Get It Free", "ADDRewBtnText");
         TextButton("giveBtn", offer.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(280, 80), new Color(0.4f, 0.38f, 0.62f, 1f), "No, Thanks", "giveBtnText");
 
-        // Covers the buttons until the bar has filled.
+        // Hidden once the bar has filled. It lets the pointer through: next and replay work while the stars come out.
         var cover = UiKit.Fill("zhezhao", root.Transform);
-        UiKit.Picture(cover, null, new Color(0, 0, 0, 0), raycast: true);
+        UiKit.Picture(cover, null, new Color(0, 0, 0, 0), raycast: false);
 
         root.AddComponent<GameoverManager>();
         return root;
