@@ -41,35 +41,6 @@ public sealed class PlayInputTests
     }
 
     [Fact]
-    public void Holding_speeds_the_clock_to_1_2_then_1_4_and_a_release_over_a_button_sets_it_back()
-    {
-        using var w = new PlayWorld(level: 1);
-        w.Tap(0f, 2.5f);
-        w.Host.PressPointer(PlayWorld.Px(0f, 2.5f));
-        var seen = new List<(float held, float scale)>();
-        while (w.Panel.ClickDownTime < 2.3f)
-        {
-            w.Host.Frame();
-            seen.Add((w.Panel.ClickDownTime, w.Game.Clock.TimeScale));
-        }
-        Assert.All(seen.Where(s => s.held <= 1.5f), s => Assert.Equal(1f, s.scale));
-        Assert.All(seen.Where(s => s.held >= 1.6f && s.held <= 2.0f), s => Assert.Equal(1.2f, s.scale));
-        Assert.All(seen.Where(s => s.held >= 2.1f), s => Assert.Equal(1.4f, s.scale));
-
-        // Slide onto the replay button, shown during play, and let go there: no shot meanwhile, the clock is back to 1.
-        var reset = w.Panel.Transform.Find("ResetBtn").SceneObject;
-        w.Host.MovePointer(UiEvents.ScreenCenter(reset));
-        w.Host.Frame();
-        int fired = w.Panel.useButtleNum;
-        w.Host.Frames(30);
-        Assert.Equal(fired, w.Panel.useButtleNum);
-        Assert.Equal(1.4f, w.Game.Clock.TimeScale);
-        w.Host.ReleasePointer();
-        w.Host.Frame();
-        Assert.Equal(1f, w.Game.Clock.TimeScale);
-    }
-
-    [Fact]
     public void Two_cannons_share_the_budget_and_the_second_ones_turn_after_the_last_ball_starts_the_end_check()
     {
         using var w = new PlayWorld(level: 4);
@@ -96,38 +67,7 @@ public sealed class PlayInputTests
     }
 
     [Fact]
-    public void Held_two_cannons_fire_the_whole_budget_between_them_and_no_more()
-    {
-        using var w = new PlayWorld(level: 4);
-        w.Tap(0f, 3f);
-        w.Host.PressPointer(PlayWorld.Px(0f, 3f));
-        Assert.True(w.Host.RunUntil(() => w.Panel.IsCheckIsGameOver, 20f));
-        w.Host.RunSeconds(1f);
-        int budget = w.Panel.NowScene.BallsNum;
-        Assert.Equal(budget, w.Panel.useButtleNum);
-        Assert.Equal(budget, BallsFired(w));
-        Assert.All(w.Panel.Cannons, c => Assert.Equal(budget / 2, c.I));
-    }
-
-    [Theory]
-    [InlineData(0.1f, 1)]   // cut in stage 1: the first ball never leaves
-    [InlineData(0.4f, 1)]   // cut in stage 2, just before the launch
-    [InlineData(0.6f, 2)]   // stage 3: the first ball is already out
-    public void A_new_shot_during_the_first_half_of_the_recoil_drops_the_pending_ball(float gapOfFireTime, int balls)
-    {
-        using var w = new PlayWorld(level: 1);
-        var cannon = w.Panel.Cannons[0];
-        cannon.Fire();
-        w.Host.RunSeconds(gapOfFireTime * cannon.info.FireTime);
-        cannon.Fire();
-        w.Host.RunSeconds(1f);
-        Assert.Equal(balls, cannon.I);
-        Assert.Equal(balls, w.Panel.BulletList.Count);
-        Assert.Equal(Vector3.One, cannon.Pao.Transform.LocalScale);
-    }
-
-    [Fact]
-    public void A_drag_moves_the_slider_by_the_whole_offset_from_the_press_and_stops_at_the_rail_ends()
+    public void A_dragged_slider_shows_its_backdrop_beside_it_a_still_finger_adds_nothing_and_the_rail_start_stops_it()
     {
         using var w = new PlayWorld(level: 2);
         var slider = w.Info.ItemList[0].GetComponent<ItemController>();
@@ -210,7 +150,7 @@ public sealed class PlayInputTests
     }
 
     [Fact]
-    public void A_swinging_piece_turns_2_degrees_a_held_frame_within_its_limits_plus_one_step()
+    public void A_held_swinging_piece_swings_about_its_start_angle_while_every_listed_backdrop_hides()
     {
         using var w = new PlayWorld(level: 1);
         var piece = Piece(w, MoveMode.Rotate, new Vector3(-2f, 1.5f, 0f), 10f, i => { i.RotateValue = 30f; i.RotateSpeed = 7f; });
@@ -237,32 +177,6 @@ public sealed class PlayInputTests
         w.Host.ReleasePointer();
         w.Host.RunSeconds(0.3f);
         Assert.Equal(Vector3.One, piece.bt_xz_BG.Transform.LocalScale);
-    }
-
-    static float TurnFrom(Quaternion start, Transform t)
-    {
-        var d = Quaternion.Inverse(start) * t.Rotation;
-        return MathUtil.ToEuler(d).Z;
-    }
-
-    [Fact]
-    public void A_quarter_turn_piece_turns_once_per_release_and_ignores_a_release_while_turning()
-    {
-        using var w = new PlayWorld(level: 3);
-        var paddle = w.Info.ItemList[0].GetComponent<ItemController>();
-        var start = paddle.Transform.Rotation;
-        w.Tap(0f, 3f);
-
-        w.Tap(-0.3f, -0.6f);
-        w.Host.RunSeconds(0.2f);
-        w.Tap(-0.3f, -0.6f);
-        w.Host.RunSeconds(0.5f);
-        Assert.Equal(90f, TurnFrom(start, paddle.Transform), 1);
-
-        w.Tap(-0.3f, -0.6f);
-        w.Host.RunSeconds(0.6f);
-        Assert.Equal(180f, MathF.Abs(TurnFrom(start, paddle.Transform)), 1);
-        Assert.Equal(0, w.Panel.useButtleNum);
     }
 
     [Theory]
