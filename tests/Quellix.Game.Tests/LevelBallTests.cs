@@ -78,6 +78,12 @@ public class LevelBallTests
     {
         using var g = new LevelGame(1);
         var cup = g.Cup();
+        // The count floats over the car's anchor, by the panel-follow rule.
+        g.Host.Frames(2);
+        var anchor = cup.Transform.Parent.Find("car_01/Object006").Position;
+        var screen = SceneObject.Find("UICameraDown").GetComponent<Camera>().WorldToScreenPoint(anchor);
+        var expected = (screen - new Vector3(g.Game.Screen.Width, g.Game.Screen.Height, 0) / 2f) * (720f / g.Game.Screen.Width);
+        Assert.True(Vector3.Distance(expected, cup.ShowPanel.Transform.LocalPosition) < 1e-3f);
         var panelText = cup.ShowPanel.Transform.Find("Value").SceneObject.GetComponent<Text>();
         for (int i = 1; i <= 20; i++)
         {

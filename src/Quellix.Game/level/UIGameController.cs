@@ -333,9 +333,13 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         foreach (var c in Cannons) if (c.Alive()) c.ShowPanelPoint();
         if (levelPer.info.IsBossLevel)
+        {
             foreach (var boss in levelPer.info.Boss) if (boss.Alive()) boss.ShowHPPoint();
+        }
         else
+        {
             foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.ShowButtlePoint();
+        }
     }
 
     public void OpenShowPanel()
