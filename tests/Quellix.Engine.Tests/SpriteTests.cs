@@ -24,6 +24,45 @@ public class SpriteTests
     }
 
     [Fact]
+    public void PainterSamplesEdgesAndKeepsEdgeColourInClearPixels()
+    {
+        // A square's corner on the centre of pixel (2, 2): one sample sees half of it, four see about a third.
+        var corner = Shapes.Rect(new(2.5f, 2.5f), new(10, 10));
+        var one = new SpritePainter(6, 6);
+        one.Fill(corner, Color.White);
+        var four = new SpritePainter(6, 6) { Samples = 2 };
+        four.Fill(corner, Color.White);
+        Assert.Equal(0.5f, one.GetPixel(2, 2).a, 3);
+        Assert.Equal((0.75f + 0.25f + 0.25f + (0.5f - MathF.Sqrt(0.125f))) / 4f, four.GetPixel(2, 2).a, 3);
+        Assert.Equal(1f, four.GetPixel(4, 4).a, 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SpritePainter(2, 2) { Samples = 0 });
+
+        // Clear pixels carry the nearest painted colour, so a shrunk texture does not grow a dark rim.
+        var p = new SpritePainter(8, 8);
+        p.Fill(Shapes.Circle(new(2, 2), 1.5f), Paint.Custom(q => q.X < 2 ? Color.Red : Color.Blue));
+        var rgba = p.ToRgba();
+        int far = (7 * 8 + 7) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 0 }, rgba[far..(far + 4)]);
+        Assert.Equal(new byte[] { 255, 0, 0, 0 }, rgba[(7 * 8 * 4)..(7 * 8 * 4 + 4)]);
+        Assert.Equal(255, rgba[(1 * 8 + 1) * 4 + 3]);
+    }
+
+    [Fact]
+    public void ConvexPolygonKeepsSharpCornersWhenGrown()
+    {
+        Vector2[] square = [new(10, 10), new(20, 10), new(20, 20), new(10, 20)];
+        var sharp = Shapes.Grow(Shapes.ConvexPolygon(square), 2);
+        var round = Shapes.Grow(Shapes.Polygon(square), 2);
+        var nearCorner = new Vector2(8.5f, 8.5f);
+        Assert.True(sharp(nearCorner) < 0);
+        Assert.True(round(nearCorner) > 0);
+        var reversed = Shapes.ConvexPolygon(square.Reverse().ToArray());
+        foreach (var q in new Vector2[] { new(15, 15), new(12, 19), new(25, 15), nearCorner })
+            Assert.Equal(Shapes.ConvexPolygon(square)(q), reversed(q), 4);
+        Assert.Equal(-5f, reversed(new(15, 15)), 4);
+    }
+
+    [Fact]
     public void ShapesMeasureDistances()
     {
         var star = Shapes.Star(new(50, 50), 40, 16);

@@ -8,14 +8,15 @@ public delegate float Shape(Vector2 p);
 /// <summary>How a shape is filled: one colour, or a gradient.</summary>
 public readonly struct Paint
 {
-    readonly int kind; // 0 solid, 1 linear, 2 radial
+    readonly int kind; // 0 solid, 1 linear, 2 radial, 3 custom
     readonly Color c0, c1;
     readonly Vector2 p0, p1;
     readonly float radius;
+    readonly Func<Vector2, Color> custom;
 
-    Paint(int kind, Color c0, Color c1, Vector2 p0, Vector2 p1, float radius)
+    Paint(int kind, Color c0, Color c1, Vector2 p0, Vector2 p1, float radius, Func<Vector2, Color> custom = null)
     {
-        this.kind = kind; this.c0 = c0; this.c1 = c1; this.p0 = p0; this.p1 = p1; this.radius = radius;
+        this.kind = kind; this.c0 = c0; this.c1 = c1; this.p0 = p0; this.p1 = p1; this.radius = radius; this.custom = custom;
     }
 
     public static Paint Solid(Color c) => new(0, c, c, default, default, 0);
@@ -24,6 +25,8 @@ public readonly struct Paint
     /// <summary>Top to bottom between two rows.</summary>
     public static Paint Vertical(float top, Color topColor, float bottom, Color bottomColor) => new(1, topColor, bottomColor, new(0, top), new(0, bottom), 0);
     public static Paint Radial(Vector2 center, float radius, Color inner, Color outer) => new(2, inner, outer, center, default, radius);
+    /// <summary>The colour at each pixel centre from a function, for fills no gradient gives.</summary>
+    public static Paint Custom(Func<Vector2, Color> at) => new(3, default, default, default, default, 0, at ?? throw new ArgumentNullException(nameof(at)));
 
     public static implicit operator Paint(Color c) => Solid(c);
 
@@ -38,6 +41,7 @@ public readonly struct Paint
                 return Color.Lerp(c0, c1, Math.Clamp(t, 0f, 1f));
             }
             case 2: return Color.Lerp(c0, c1, Math.Clamp(Vector2.Distance(p, p0) / MathF.Max(radius, 1e-5f), 0f, 1f));
+            case 3: return custom(p);
             default: return c0;
         }
     }
@@ -52,6 +56,7 @@ public sealed class SpritePainter
     public int Width { get; }
     public int Height { get; }
     readonly Vector4[] px; // premultiplied RGBA
+    int samples = 1;
 
     public SpritePainter(int width, int height)
     {
@@ -61,6 +66,16 @@ public sealed class SpritePainter
     }
 
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
+
+    /// <summary>
+    /// Edge samples per pixel along each axis: 1 measures the shape at the pixel centre; 2 averages four points, for
+    /// smoother edges on small or thin shapes. Colours are still taken at the pixel centre.
+    /// </summary>
+    public int Samples
+    {
+        get => samples;
+        set => samples = value is >= 1 and <= 8 ? value : throw new ArgumentOutOfRangeException(nameof(value), $"edge samples per axis go from 1 to 8, got {value}");
+    }
 
     /// <summary>Fills a shape; <paramref name="softness"/> widens the anti-aliased edge (pixels), for glows.</summary>
     public SpritePainter Fill(Shape shape, Paint paint, float softness = 1f) => Cover(shape, paint, d => Coverage(d, softness));
@@ -89,7 +104,7 @@ public sealed class SpritePainter
             for (int x = 0; x < Width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cov = coverage(shape(p));
+                float cov = Covered(shape, coverage, x, y);
                 if (cov <= 0f) continue;
                 var c = paint.At(p);
                 float a = c.a * cov;
@@ -105,8 +120,18 @@ public sealed class SpritePainter
     {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
-                px[y * Width + x] *= Coverage(shape(new Vector2(x + 0.5f, y + 0.5f)), softness);
+                px[y * Width + x] *= Covered(shape, d => Coverage(d, softness), x, y);
         return this;
+    }
+
+    float Covered(Shape shape, Func<float, float> coverage, int x, int y)
+    {
+        if (samples == 1) return coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
+        float sum = 0, step = 1f / samples;
+        for (int sy = 0; sy < samples; sy++)
+            for (int sx = 0; sx < samples; sx++)
+                sum += coverage(shape(new Vector2(x + step * (sx + 0.5f), y + step * (sy + 0.5f))));
+        return sum / (samples * samples);
     }
 
     public Color GetPixel(int x, int y)
@@ -115,17 +140,41 @@ public sealed class SpritePainter
         return v.W <= 0 ? Color.Clear : new Color(v.X / v.W, v.Y / v.W, v.Z / v.W, v.W);
     }
 
+    /// <summary>
+    /// Straight RGBA bytes. Unpainted pixels take the colour of the nearest painted one (alpha stays 0), so edges do
+    /// not darken when the texture is filtered or shrunk.
+    /// </summary>
     public byte[] ToRgba()
     {
         var b = new byte[Width * Height * 4];
+        var next = new Queue<int>();
+        var done = new bool[px.Length];
         for (int i = 0; i < px.Length; i++)
         {
             var v = px[i];
             float a = Math.Clamp(v.W, 0f, 1f);
             if (a <= 0f) continue;
             b[i * 4] = B(v.X / a); b[i * 4 + 1] = B(v.Y / a); b[i * 4 + 2] = B(v.Z / a); b[i * 4 + 3] = B(a);
+            done[i] = true;
+            next.Enqueue(i);
+        }
+        while (next.TryDequeue(out int i))
+        {
+            int x = i % Width, y = i / Width;
+            if (x > 0) Bleed(b, done, next, i, i - 1);
+            if (x + 1 < Width) Bleed(b, done, next, i, i + 1);
+            if (y > 0) Bleed(b, done, next, i, i - Width);
+            if (y + 1 < Height) Bleed(b, done, next, i, i + Width);
         }
         return b;
+    }
+
+    static void Bleed(byte[] b, bool[] done, Queue<int> next, int from, int to)
+    {
+        if (done[to]) return;
+        done[to] = true;
+        b[to * 4] = b[from * 4]; b[to * 4 + 1] = b[from * 4 + 1]; b[to * 4 + 2] = b[from * 4 + 2];
+        next.Enqueue(to);
     }
 
     static byte B(float x) => (byte)MathF.Round(Math.Clamp(x, 0f, 1f) * 255f);
@@ -183,6 +232,31 @@ public static class Shapes
         }
         return inside ? -d : d;
     };
+
+    /// <summary>
+    /// A convex polygon (either winding) measured by its farthest edge line: grown, it keeps sharp corners, where
+    /// <see cref="Polygon"/> rounds them.
+    /// </summary>
+    public static Shape ConvexPolygon(params Vector2[] v)
+    {
+        var normals = new Vector2[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            var e = v[(i + 1) % v.Length] - v[i];
+            normals[i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
+        }
+        return p =>
+        {
+            float a = float.MinValue, b = float.MinValue;
+            for (int i = 0; i < v.Length; i++)
+            {
+                float d = Vector2.Dot(p - v[i], normals[i]);
+                a = MathF.Max(a, d);
+                b = MathF.Max(b, -d);
+            }
+            return MathF.Min(a, b);
+        };
+    }
 
     /// <summary>Points of a star: <paramref name="points"/> tips at <paramref name="outer"/>, dips at <paramref name="inner"/>, the first tip up.</summary>
     public static Vector2[] StarPoints(Vector2 c, float outer, float inner, int points = 5, float rotationDeg = 0f)

@@ -19,7 +19,6 @@ public static class GameBoot
     /// </summary>
     public static void BuildFirstScene()
     {
-        PanelArt.Register();
         var scene = GameContext.Current.Scene;
         var roots = scene.Build(MakeRoots, list => list[0]);
         for (int i = 1; i < roots.Count; i++)
