@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Quellix.Engine;
 
@@ -12,20 +11,20 @@ public sealed class SpriteBuilderAttribute : Attribute
 }
 
 /// <summary>
-/// Sprites painted in code, by resource path. Builders are found in every loaded assembly (engine and game); a sprite
-/// is painted once per process and shared, so nobody may change its pixels.
+/// Sprites painted in code, by resource path. Builders are found in every loaded assembly (engine and game) by the
+/// assembly index; a sprite is painted once per process and shared, so nobody may change its pixels.
 /// </summary>
 public static class SpriteLibrary
 {
     static readonly ConcurrentDictionary<string, Lazy<Sprite>> made = new();
     static readonly object gate = new();
     static readonly Dictionary<string, Func<Sprite>> builders = new();
-    static readonly HashSet<Assembly> scanned = new();
-    static int seenAssemblies;
+    static int taken;
 
     /// <summary>Adds a builder in code (tools and tests); a path served twice is an error.</summary>
     public static void Register(string path, Func<Sprite> build)
     {
+        AssemblyIndex.Update(); // outside the gate: it may run kind hooks
         lock (gate)
         {
             Scan();
@@ -37,13 +36,18 @@ public static class SpriteLibrary
     /// <summary>Every path a builder serves.</summary>
     public static IReadOnlyCollection<string> Paths
     {
-        get { lock (gate) { Scan(); return builders.Keys.ToArray(); } }
+        get
+        {
+            AssemblyIndex.Update();
+            lock (gate) { Scan(); return builders.Keys.ToArray(); }
+        }
     }
 
     /// <summary>The painted sprite of a path, or null when no builder serves it.</summary>
     public static Sprite Get(string path)
     {
         Func<Sprite> b;
+        AssemblyIndex.Update(); // outside the gate: it may run kind hooks
         lock (gate)
         {
             Scan();
@@ -57,30 +61,19 @@ public static class SpriteLibrary
         })).Value;
     }
 
+    /// <summary>Takes in the builders the index found since the last look; the caller holds the gate.</summary>
     static void Scan()
     {
-        var all = AppDomain.CurrentDomain.GetAssemblies();
-        if (all.Length == seenAssemblies) return;
-        seenAssemblies = all.Length;
-        foreach (var a in all)
+        var found = AssemblyIndex.SpriteBuildersAfter(taken);
+        taken += found.Count;
+        foreach (var (path, m) in found)
         {
-            if (a.IsDynamic || !scanned.Add(a)) continue;
-            var n = a.GetName().Name ?? "";
-            if (n.StartsWith("System", StringComparison.Ordinal) || n.StartsWith("Microsoft", StringComparison.Ordinal) || n.StartsWith("xunit", StringComparison.Ordinal)
-                || n.StartsWith("Jitter", StringComparison.Ordinal) || n.StartsWith("Raylib", StringComparison.Ordinal)) continue;
-            Type[] types;
-            try { types = a.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var t in types)
-                foreach (var m in t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    foreach (var attr in m.GetCustomAttributes<SpriteBuilderAttribute>())
-                    {
-                        if (m.GetParameters().Length != 0 || m.ReturnType != typeof(Sprite))
-                            throw new InvalidOperationException($"sprite builder {t.FullName}.{m.Name} must be `static Sprite {m.Name}()`");
-                        if (builders.ContainsKey(attr.Path))
-                            throw new InvalidOperationException($"sprite \"{attr.Path}\" has two builders (one is {t.FullName}.{m.Name})");
-                        builders[attr.Path] = m.CreateDelegate<Func<Sprite>>();
-                    }
+            var t = m.DeclaringType;
+            if (m.GetParameters().Length != 0 || m.ReturnType != typeof(Sprite))
+                throw new InvalidOperationException($"sprite builder {t?.FullName}.{m.Name} must be `static Sprite {m.Name}()`");
+            if (builders.ContainsKey(path))
+                throw new InvalidOperationException($"sprite \"{path}\" has two builders (one is {t?.FullName}.{m.Name})");
+            builders[path] = m.CreateDelegate<Func<Sprite>>();
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed class TemplateBuilderAttribute : Attribute
 public sealed class ResourceKindsAttribute : Attribute { }
 
 /// <summary>
-/// What the loaded assemblies offer templates: component types by simple name, builders by path, kind hooks.
+/// What the loaded assemblies offer: component types by simple name, template and sprite builders by path, kind hooks.
 /// Each assembly is scanned once, when it is first seen; assemblies loaded later are picked up on the next look-up.
 /// </summary>
 internal static class AssemblyIndex
@@ -25,6 +25,7 @@ internal static class AssemblyIndex
     static readonly Dictionary<string, List<Type>> componentsByName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Type> componentsByFullName = new(StringComparer.Ordinal);
     static readonly Dictionary<string, List<MethodInfo>> builders = new(StringComparer.Ordinal);
+    static readonly List<(string path, MethodInfo method)> spriteBuilders = new();
     static readonly object updateGate = new();
     static int loadVersion = 1, scannedVersion;
 
@@ -69,6 +70,7 @@ internal static class AssemblyIndex
                             if (!builders.TryGetValue(b.Path, out var list)) builders[b.Path] = list = new List<MethodInfo>();
                             list.Add(m);
                         }
+                        foreach (var b in m.GetCustomAttributes<SpriteBuilderAttribute>()) spriteBuilders.Add((b.Path, m));
                         if (m.IsDefined(typeof(ResourceKindsAttribute))) (hooks ??= new()).Add(m);
                     }
                 }
@@ -96,6 +98,12 @@ internal static class AssemblyIndex
                 }
             Volatile.Write(ref scannedVersion, version);
         }
+    }
+
+    /// <summary>The sprite builders found so far after the first <paramref name="known"/> (the list only grows; call Update first).</summary>
+    internal static List<(string path, MethodInfo method)> SpriteBuildersAfter(int known)
+    {
+        lock (gate) return spriteBuilders.Skip(known).ToList();
     }
 
     /// <summary>The component type of a simple (or full) name; null with a reason when there is none or several.</summary>
