@@ -4,11 +4,11 @@ namespace Quellix.Engine;
 
 /// <summary>
 /// A solid or trigger volume. Without a rigid body on its object or a parent it is static; moving its transform
-/// moves it in the world (as a kinematic body, so balls are pushed rather than passed through).
+/// moves it in the world (as a kinematic body, so balls are pushed rather than passed through). A disabled collider
+/// leaves the world.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : SwitchableComponent
 {
-    bool enabled = true;
     bool isTrigger;
     PhysicsMaterial material;
 
@@ -25,20 +25,6 @@ public abstract class Collider : Component
     [RuntimeState] internal Vector3 movePosition;
     [RuntimeState] internal Quaternion moveRotation;
     [RuntimeState] internal Action<SceneObject> layerHandler;
-
-    /// <summary>A disabled collider leaves the world.</summary>
-    public bool Enabled
-    {
-        get => enabled;
-        set
-        {
-            if (enabled == value) return;
-            enabled = value;
-            owner?.Scene?.RefreshLive(this);
-        }
-    }
-
-    public override bool IsLive => enabled && base.IsLive;
 
     /// <summary>A trigger reports overlaps and stops nothing.</summary>
     public bool IsTrigger

@@ -35,18 +35,14 @@ public abstract class Component
     public override string ToString() => $"{GetType().Name} on \"{owner?.Name}\"";
 }
 
-/// <summary>A component with a life: creation, enabling, frames, physics steps and destruction.</summary>
-public abstract class Behaviour : Component
+/// <summary>
+/// A component that can be switched off and stay on its object: while off it is not live, as if its object were
+/// inactive. Behaviours and colliders are; a collider has no life of its own, so it is no behaviour.
+/// </summary>
+public abstract class SwitchableComponent : Component
 {
     bool enabled = true;
-    internal bool started;
-    internal bool pendingStart;
-    internal bool live;
-    internal readonly LifecycleFlags flags;
 
-    protected Behaviour() => flags = LifecycleFlags.For(GetType());
-
-    /// <summary>A disabled behaviour gets no frame or physics calls.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -59,6 +55,18 @@ public abstract class Behaviour : Component
     }
 
     public override bool IsLive => enabled && base.IsLive;
+}
+
+/// <summary>A component with a life: creation, enabling, frames, physics steps and destruction.</summary>
+/// <remarks>A disabled behaviour gets no frame or physics calls.</remarks>
+public abstract class Behaviour : SwitchableComponent
+{
+    internal bool started;
+    internal bool pendingStart;
+    internal bool live;
+    internal readonly LifecycleFlags flags;
+
+    protected Behaviour() => flags = LifecycleFlags.For(GetType());
 
     /// <summary>Runs once, when the object is created (during instancing, in tree order) or first activated.</summary>
     protected internal virtual void Awake() { }
