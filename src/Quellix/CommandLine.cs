@@ -63,8 +63,8 @@ public static class CommandLine
         new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1)),
-        new("--play", "HOW", "with --level: play the level in the window by its stored solution (solution) or by holding (hold)",
-            (o, v) => o.Play = v is "solution" or "hold" ? v : throw new CommandLineException($"--play: \"{v}\" is not solution or hold")),
+        new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json",
+            (o, v) => o.Play = v),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

@@ -25,6 +25,11 @@ public static class Program
             if (options.CheckLevels != null) return LevelCheckCommand.Run(options);
             return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
         }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Quellix: {e.Message}");
+            return 2;
+        }
         catch (Exception e) when (ContentError(e) is { } content)
         {
             Console.Error.WriteLine($"Quellix: content error: {content.Message}");

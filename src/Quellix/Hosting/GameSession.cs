@@ -47,9 +47,14 @@ public static class GameSession
     /// <summary>The scripted pointer asked for on the command line, or null.</summary>
     public static SolutionInput ScriptFor(ProgramOptions o)
     {
-        if (o.Play == null || o.Level is not int level) return null;
-        var solution = LevelPlayer.LoadSolution(level, DataPaths.FindResources());
-        return new SolutionInput(solution, o.Play == "hold");
+        if (o.Play == null) return null;
+        if (o.Play is "solution" or "hold")
+        {
+            if (o.Level is not int level) throw new CommandLineException($"--play {o.Play} needs --level N");
+            return new SolutionInput(LevelPlayer.LoadSolution(level, DataPaths.FindResources()), o.Play == "hold");
+        }
+        if (!File.Exists(o.Play)) throw new CommandLineException($"--play: \"{o.Play}\" is not solution, hold or a script file");
+        return new SolutionInput(JsonForm.Deserialize<LevelSolution>(File.ReadAllText(o.Play), Path.GetFileName(o.Play)), false);
     }
 }
 
