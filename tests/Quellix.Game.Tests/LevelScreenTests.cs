@@ -142,4 +142,21 @@ public class LevelScreenTests
         Assert.True(defeat.IsDestroyed);
         Assert.True(lost.Panel.IsResetGameStart);
     }
+
+    [Fact]
+    public void The_video_skip_of_the_defeat_panel_passes_the_level_with_one_star()
+    {
+        using var g = new LevelGame(2);
+        g.Player.PlayHoldOnly(LevelPlayer.LoadSolution(2, DataPaths.FindResources()));
+        var defeat = g.Game.Scene.FindFirst<UIDefeatedPanel>();
+        g.Host.RunSeconds(1.5f);
+        g.Host.RunUntil(() => KV_AdsManager.Instance.isVideoReady, 10f);
+        defeat.Transform.Find("SikBtn").SceneObject.GetComponent<Button>().OnClick.Invoke();
+        Assert.True(g.Host.RunUntil(() => defeat.IsDestroyed, 40f), "the video pays out and the panel goes");
+        var result = UIManagement.Instance.uIGameoverPanel;
+        Assert.True(UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover));
+        g.Host.RunSeconds(1.5f);
+        Assert.True(result.GameoverStarGet[0].ActiveSelf);
+        Assert.False(result.GameoverStarGet[1].ActiveSelf);
+    }
 }
