@@ -77,7 +77,8 @@ public sealed class LevelPlayer : IDisposable
             Level = level,
             Decided = Decided,
             Won = IsWon,
-            Stars = IsWon ? UIGameController.StarsFor(panel.GameScore, panel.NowScene) : 0,
+            // A boss kill always earns three stars.
+            Stars = !IsWon ? 0 : panel.levelPer.info.IsBossLevel ? 3 : UIGameController.StarsFor(panel.GameScore, panel.NowScene),
             Balls = panel.useButtleNum,
             Score = panel.GameScore,
             GameSeconds = Game.Clock.Time - levelStart,
