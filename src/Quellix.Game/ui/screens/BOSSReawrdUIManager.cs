@@ -28,6 +28,7 @@ public class BOSSReawrdUIManager : UIBase<BOSSReawrdUIManager>
     public SceneObject ReawrdBOXEffect;
 
     [RuntimeState] Action<string> onReward;
+    [RuntimeState] SceneObject backdrop;
 
     T Child<T>(string path) where T : Component => Transform.Find(path).SceneObject.GetComponent<T>();
 
@@ -69,6 +70,9 @@ public class BOSSReawrdUIManager : UIBase<BOSSReawrdUIManager>
             if (BOSSReawrdUICloseBtn.Alive()) BOSSReawrdUICloseBtn.SceneObject.SetActive(true);
         });
 
+        // The level dims behind the box: the lower canvas draws before the showcase camera, this screen after it.
+        backdrop = Resources.LoadTemplate("UI/BOSSReawrdBackdrop").Instantiate(UIManagement.Instance.CanvasDown);
+
         var cube = Showcase();
         ReawrdBOX = Resources.LoadTemplate("GamePer/ABoxPer").Instantiate(cube);
         ReawrdBOXEffect = Resources.LoadTemplate("Effect/baopxiang_xingdian").Instantiate(cube);
@@ -82,6 +86,7 @@ public class BOSSReawrdUIManager : UIBase<BOSSReawrdUIManager>
     {
         if (onReward != null) GameADManager.eventAwardVideoCallBack -= onReward;
         if (ReawrdBOXEffect.Alive()) SceneObject.Destroy(ReawrdBOXEffect);
+        if (backdrop.Alive()) SceneObject.Destroy(backdrop);
     }
 
     void GetReward() => GameADManager.instance.ShowAwardVideo(EventType);

@@ -21,7 +21,9 @@ public static class GiftModels
     static Matrix4x4 At(float x, float y, float z = 0f, float rx = 0f, float ry = 0f, float rz = 0f)
         => MeshBuilder.Place(new Vector3(x, y, z), new Vector3(rx, ry, rz));
 
-    public static Material MaterialFor(string path) => path == "GamePer/ABoxPer/Material/Vertex" ? new Material(Color.White, path) : null;
+    public static Material MaterialFor(string path) => path == "GamePer/ABoxPer/Material/Vertex"
+        ? new Material(Color.White, path) { EmissionColor = new Color(0.15f, 0.15f, 0.15f, 1f) }
+        : null;
 
     public static Mesh MeshFor(string path) => path switch
     {

@@ -23,6 +23,15 @@ public static class BossRewardTemplate
         return b;
     }
 
+    /// <summary>The dim over the level while the gift box is up; it lives on the lower canvas, under the showcase.</summary>
+    [TemplateBuilder("UI/BOSSReawrdBackdrop")]
+    public static SceneObject Backdrop(Transform parent)
+    {
+        var root = UiKit.Fill("BOSSReawrdBackdrop", parent);
+        UiKit.Picture(root, null, new Color(0.07f, 0.05f, 0.2f, 0.78f));
+        return root;
+    }
+
     [TemplateBuilder("UI/BOSSReawrdUI")]
     public static SceneObject Build(Transform parent)
     {
@@ -30,9 +39,7 @@ public static class BossRewardTemplate
         // Takes every touch so the level underneath cannot be played.
         var block = UiKit.Fill("Block", root.Transform);
         UiKit.Picture(block, null, new Color(0.07f, 0.05f, 0.2f, 0.0f), raycast: true);
-        var top = UiKit.Place("TopShade", root.Transform, UiKit.Top, new Vector2(0, -130), new Vector2(720, 260));
-        UiKit.Picture(top, "bar", new Color(0.07f, 0.05f, 0.2f, 0.55f));
-        var title = UiKit.Place("Title", root.Transform, UiKit.Top, new Vector2(0, -150), new Vector2(680, 100));
+        var title = UiKit.Place("Title", root.Transform, UiKit.Top, new Vector2(0, -270), new Vector2(680, 100));
         UiKit.Label(title, "BOSS GIFT", 72, UiKit.Gold, outline: true);
 
         var rays = UiKit.Place("Image (1)", root.Transform, UiKit.Centre, new Vector2(0, 40), new Vector2(10, 10));
