@@ -124,4 +124,33 @@ public class LevelPieceTests
         Assert.Equal(1f, o.Transform.Position.X, 3);
         Assert.Equal(0f, arm.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void Pieces_that_move_on_their_own_go_back_and_forth_for_ever()
+    {
+        using var g = new LevelGame(1);
+        ItemController Make(MoveMode mode, Action<ItemInfo> set)
+        {
+            var o = new SceneObject(mode.ToString(), g.Panel.levelPer.Transform);
+            var info = o.AddComponent<ItemInfo>();
+            info.moveMode = mode;
+            set(info);
+            return o.AddComponent<ItemController>();
+        }
+        var mover = Make(MoveMode.AutoMove, i => { i.Point1 = new Vector3(-2, 0, 0); i.Point2 = new Vector3(2, 0, 0); i.MoveSpeed = 0.5f; });
+        var turner = Make(MoveMode.AutoRotate, i => { i.RotateValue = 40f; i.RotateSpeed = 0.5f; });
+        var still = Make(MoveMode.Scale, i => { });
+        g.Host.Frame();
+        Assert.Equal(2f, mover.Transform.Position.X, 3);
+        // Each leg takes half a second; look just before each ends.
+        g.Host.RunSeconds(0.47f);
+        Assert.Equal(-2f, mover.Transform.Position.X, 1);
+        Assert.Equal(40f, turner.Transform.EulerAngles.Z, 0);
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(2f, mover.Transform.Position.X, 1);
+        Assert.Equal(-40f, MathUtil.Wrap180(turner.Transform.EulerAngles.Z), 0);
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(-2f, mover.Transform.Position.X, 1);
+        Assert.Equal(Vector3.Zero, still.Transform.Position);
+    }
 }
