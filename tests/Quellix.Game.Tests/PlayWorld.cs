@@ -14,9 +14,11 @@ public sealed class PlayWorld : IDisposable
     public GameContext Game => Host.Game;
     readonly string dataDir;
 
-    public PlayWorld(int level = 1, string resources = null, float frameDelta = 1f / 60f, int seed = 5)
+    public PlayWorld(int level = 1, string resources = null, float frameDelta = 1f / 60f, int seed = 5, Action<string> prepareData = null)
     {
         dataDir = Path.Combine(Path.GetTempPath(), "quellix-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        prepareData?.Invoke(dataDir);
         Host = new HeadlessHost(new GameOptions
         {
             DataPath = dataDir,
