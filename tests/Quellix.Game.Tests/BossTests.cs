@@ -150,4 +150,23 @@ public sealed class BossTests : IDisposable
         Hit();   // still takes the hit without an animation
         Assert.Equal(2, boss.HP);
     }
+
+    [Fact]
+    public void The_boss_strip_shows_four_cells_the_first_two_passed_and_the_last_without_its_line()
+    {
+        var root = new SceneObject("BossShow", w.Level);
+        var list = new SceneObject("BossList", root.Transform);
+        var cell = new SceneObject("BossGrid", list.Transform);
+        new SceneObject("PassBoss", cell.Transform).SetActive(false);
+        new SceneObject("line", cell.Transform);
+        root.AddComponent<BossShowUIManager>();
+        w.Host.Frame();
+
+        Assert.False(cell.ActiveSelf);
+        var cells = Enumerable.Range(0, list.Transform.ChildCount).Select(i => list.Transform.GetChild(i).SceneObject).Where(c => c != cell).ToList();
+        Assert.Equal(4, cells.Count);
+        Assert.All(cells, c => Assert.True(c.ActiveSelf));
+        Assert.Equal(new[] { true, true, false, false }, cells.Select(c => c.Transform.Find("PassBoss").SceneObject.ActiveSelf));
+        Assert.Equal(new[] { true, true, true, false }, cells.Select(c => c.Transform.Find("line").SceneObject.ActiveSelf));
+    }
 }
