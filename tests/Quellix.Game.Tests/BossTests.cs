@@ -96,9 +96,10 @@ public sealed class BossTests : IDisposable
     }
 
     [Fact]
-    public void The_death_flashes_by_the_table_explodes_at_1_15_and_hides_the_model()
+    public void The_death_flashes_by_the_table_explodes_at_1_15_hides_the_model_and_ends_the_level_at_3_333()
     {
         var boss = Boss(1);
+        w.Panel.levelPer.info.Boss.Add(boss);
         var model = boss.Transform.GetChild(0).SceneObject;
         Hit();
         Assert.Equal(0.3f, boss.White, 3);
@@ -112,6 +113,12 @@ public sealed class BossTests : IDisposable
             Assert.Equal(t < 1.15f, model.ActiveSelf);
         }
         Assert.True(boss.Boom.ParticleCount > 0);
+
+        // 3.333 s after the killing hit the level flow decides: the gift box while gifts remain.
+        w.Host.RunSeconds(3.3f - t);
+        Assert.False(UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd));
+        w.Host.RunSeconds(0.06f);
+        Assert.True(UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd));
     }
 
     [Fact]

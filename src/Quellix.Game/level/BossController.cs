@@ -92,8 +92,8 @@ public class BossController : UIBase<BossController>
         else if (IsLeft)
         {
             PlayeAnimation(MyEnum.Die);
-            Invoke(nameof(GameOverCheck), 3.333f);
-            Invoke(nameof(PlayBoom), 1.15f);
+            Timer(3.333f, GameOverCheck);
+            Timer(1.15f, PlayBoom);
             AudioManager.Instanace.PlayEffect("BGM_bossDie");
             SetWhite(0.3f);
             foreach (var (time, tint) in DeathFlash) Timer(time, () => SetWhite(tint));
