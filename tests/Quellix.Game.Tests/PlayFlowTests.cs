@@ -118,4 +118,33 @@ public sealed class PlayFlowTests
         w.Host.RunSeconds(2f);
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i < stars).ToArray(), StarsShown(w.Result));
     }
+
+    [Fact]
+    public void A_win_hides_the_keys_for_its_replay_and_next_level_shows_them_again_at_every_third()
+    {
+        using var w = new PlayWorld(level: 8);   // a level with a key pickup
+        var p = PlayerData.Instance;
+        bool KeyShown() => w.Info.Key.Single().ActiveSelf;
+        Assert.True(KeyShown());   // key count 0 is a multiple of 3
+
+        w.Panel.GameScore = w.Panel.NowScene.StarsNum1;
+        w.Panel.GameWin();
+        Assert.True(p.IsAddKeyTime);
+        UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
+        w.Panel.GameReset();
+        Assert.False(KeyShown());
+
+        // Next level, brought back to the same level each time so its key can be seen.
+        p.KeyTime = 2;
+        p.LevelValue = 1;
+        w.Panel.GameNext();
+        Assert.Equal((3, 8), (p.KeyTime, w.Panel.levelNum));
+        Assert.False(p.IsAddKeyTime);
+        Assert.True(KeyShown());
+        p.LevelValue = 1;
+        w.Panel.GameNext();
+        Assert.Equal(4, p.KeyTime);
+        Assert.False(KeyShown());
+    }
+
 }
