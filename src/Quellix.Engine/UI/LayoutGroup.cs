@@ -39,6 +39,33 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>0 top, 0.5 middle, 1 bottom.</summary>
     protected static float AlignY(TextAnchor a) => ((int)a / 3) * 0.5f;
 
+    /// <summary>
+    /// Places the children one after another along an axis (0: left to right, 1: top to bottom), each at its own size,
+    /// the row aligned as a whole; <paramref name="fillAcross"/> gives every child the inner size across the axis.
+    /// </summary>
+    protected void Stack(int axis, float spacing, bool fillAcross)
+    {
+        var kids = LayoutChildren();
+        if (kids.Count == 0) return;
+        int across = 1 - axis;
+        var start = new Vector2(Padding.Left, Padding.Top);
+        var inner = RectTransform.Size - new Vector2(Padding.Horizontal, Padding.Vertical);
+        var align = new Vector2(AlignX(ChildAlignment), AlignY(ChildAlignment));
+        float total = -spacing;
+        foreach (var k in kids) total += k.Size[axis] + spacing;
+        float along = start[axis] + (inner[axis] - total) * align[axis];
+        foreach (var k in kids)
+        {
+            var s = k.Size;
+            if (fillAcross) s[across] = inner[across];
+            var at = Vector2.Zero;
+            at[axis] = along;
+            at[across] = start[across] + (inner[across] - s[across]) * align[across];
+            Place(k, at.X, at.Y, s);
+            along += s[axis] + spacing;
+        }
+    }
+
     /// <summary>Puts a child's top-left corner at (x, y) measured from the group's top-left (y downwards), with this size.</summary>
     protected void Place(RectTransform child, float x, float y, Vector2 size)
     {
@@ -128,24 +155,7 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
     /// <summary>True: every child gets the group's inner height.</summary>
     public bool ChildControlHeight;
 
-    public override void Apply()
-    {
-        var kids = LayoutChildren();
-        if (kids.Count == 0) return;
-        var size = RectTransform.Size;
-        float innerH = size.Y - Padding.Vertical;
-        float total = -Spacing;
-        foreach (var k in kids) total += k.Size.X + Spacing;
-        float x = Padding.Left + (size.X - Padding.Horizontal - total) * AlignX(ChildAlignment);
-        foreach (var k in kids)
-        {
-            var s = k.Size;
-            if (ChildControlHeight) s.Y = innerH;
-            float y = Padding.Top + (innerH - s.Y) * AlignY(ChildAlignment);
-            Place(k, x, y, s);
-            x += s.X + Spacing;
-        }
-    }
+    public override void Apply() => Stack(0, Spacing, ChildControlHeight);
 }
 
 /// <summary>Places children one under the other from the top, each at its own size.</summary>
@@ -155,22 +165,5 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     /// <summary>True: every child gets the group's inner width.</summary>
     public bool ChildControlWidth;
 
-    public override void Apply()
-    {
-        var kids = LayoutChildren();
-        if (kids.Count == 0) return;
-        var size = RectTransform.Size;
-        float innerW = size.X - Padding.Horizontal;
-        float total = -Spacing;
-        foreach (var k in kids) total += k.Size.Y + Spacing;
-        float y = Padding.Top + (size.Y - Padding.Vertical - total) * AlignY(ChildAlignment);
-        foreach (var k in kids)
-        {
-            var s = k.Size;
-            if (ChildControlWidth) s.X = innerW;
-            float x = Padding.Left + (innerW - s.X) * AlignX(ChildAlignment);
-            Place(k, x, y, s);
-            y += s.Y + Spacing;
-        }
-    }
+    public override void Apply() => Stack(1, Spacing, ChildControlWidth);
 }
