@@ -201,5 +201,28 @@ public class UiDrawTests
         Assert.Equal(new[] { false, true }, seen);
         Assert.False(mark.Enabled);
     }
-}
 
+    [Fact]
+    public void CanvasGroupsCountUpToOneThatIgnoresTheGroupsAbove()
+    {
+        using var t = new TestGame();
+        var c = UiKit.Canvas("C");
+        var outer = UiKit.Element("Outer", c.Transform, Vector2.Zero, new(100, 100));
+        var middle = UiKit.Element("Middle", outer.Transform, Vector2.Zero, new(100, 100));
+        var inner = UiKit.Element("Inner", middle.Transform, Vector2.Zero, new(100, 100));
+        var leaf = UiKit.Element("Leaf", inner.Transform, Vector2.Zero, new(100, 100)).Transform;
+        var top = outer.AddComponent<CanvasGroup>();
+        top.Alpha = 0.5f; top.Interactable = false; top.BlocksRaycasts = false;
+        var mid = middle.AddComponent<CanvasGroup>();
+        mid.Alpha = 0.5f;
+        var low = inner.AddComponent<CanvasGroup>();
+        low.Alpha = 0.8f;
+        t.Host.Frame();
+        Assert.Equal((0.2f, false, false), (CanvasGroup.AlphaOf(leaf), CanvasGroup.InteractableAt(leaf), CanvasGroup.BlocksRaycastsAt(leaf)));
+        mid.IgnoreParentGroups = true;
+        Assert.Equal((0.4f, true, true), (CanvasGroup.AlphaOf(leaf), CanvasGroup.InteractableAt(leaf), CanvasGroup.BlocksRaycastsAt(leaf)));
+        // a disabled group neither counts nor stops the walk
+        mid.Enabled = false;
+        Assert.Equal((0.4f, false, false), (CanvasGroup.AlphaOf(leaf), CanvasGroup.InteractableAt(leaf), CanvasGroup.BlocksRaycastsAt(leaf)));
+    }
+}

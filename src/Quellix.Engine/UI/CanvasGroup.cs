@@ -15,43 +15,37 @@ public sealed class CanvasGroup : Behaviour
     public static float AlphaOf(Transform element)
     {
         float a = 1f;
-        for (var t = element; t != null; t = t.Parent)
-        {
-            var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g != null && g.IsLive)
-            {
-                a *= g.Alpha;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        for (var t = element; Next(ref t) is { } g;) a *= g.Alpha;
         return a;
     }
 
     public static bool BlocksRaycastsAt(Transform element)
     {
-        for (var t = element; t != null; t = t.Parent)
-        {
-            var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g != null && g.IsLive)
-            {
-                if (!g.BlocksRaycasts) return false;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        for (var t = element; Next(ref t) is { } g;)
+            if (!g.BlocksRaycasts) return false;
         return true;
     }
 
     public static bool InteractableAt(Transform element)
     {
-        for (var t = element; t != null; t = t.Parent)
-        {
-            var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g != null && g.IsLive)
-            {
-                if (!g.Interactable) return false;
-                if (g.IgnoreParentGroups) break;
-            }
-        }
+        for (var t = element; Next(ref t) is { } g;)
+            if (!g.Interactable) return false;
         return true;
+    }
+
+    /// <summary>
+    /// The next live group that rules an element, walking up from <paramref name="at"/>; the walk ends after a group
+    /// that ignores the groups above it. Null when there is none left.
+    /// </summary>
+    static CanvasGroup Next(ref Transform at)
+    {
+        for (; at != null; at = at.Parent)
+        {
+            var g = at.SceneObject.GetComponent<CanvasGroup>();
+            if (g == null || !g.IsLive) continue;
+            at = g.IgnoreParentGroups ? null : at.Parent;
+            return g;
+        }
+        return null;
     }
 }
