@@ -146,4 +146,20 @@ public class ParticleTests
         g.Host.Frames(61);
         Assert.False(e.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(-1f, 2f)]    // before the first key: the first
+    [InlineData(0.25f, 3f)]  // half way from 0 to 0.5
+    [InlineData(0.5f, 4f)]   // on a key
+    [InlineData(0.75f, 9f)]  // past two keys at one time: on from the later
+    [InlineData(2f, 10f)]    // after the last key: the last
+    public void LifetimeCurvesRunBetweenTheirKeys(float t, float size)
+    {
+        var curve = new List<CurveKey> { new(0f, 2f), new(0.5f, 4f), new(0.5f, 8f), new(1f, 10f) };
+        Assert.Equal(size, Keys.Evaluate(curve, t), 4);
+        var gradient = curve.Select(k => new GradientKey(k.Time, new Color(k.Value / 10f, 0, 0))).ToList();
+        Assert.Equal(size / 10f, Keys.Evaluate(gradient, t).r, 4);
+        Assert.Equal(1f, Keys.Evaluate(new List<CurveKey>(), t));
+        Assert.Equal(Color.White, Keys.Evaluate((List<GradientKey>)null, t));
+    }
 }
