@@ -81,26 +81,14 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>0 shows the content's left end, 1 its right end.</summary>
     public float HorizontalNormalizedPosition
     {
-        get
-        {
-            if (Content == null) return 0f;
-            var v = View.LocalRect; var c = ContentBounds();
-            if (c.width <= v.width) return v.xMin > c.xMin ? 1f : 0f;
-            return (v.xMin - c.xMin) / (c.width - v.width);
-        }
+        get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
     /// <summary>0 shows the content's bottom end, 1 its top end.</summary>
     public float VerticalNormalizedPosition
     {
-        get
-        {
-            if (Content == null) return 0f;
-            var v = View.LocalRect; var c = ContentBounds();
-            if (c.height <= v.height) return v.yMin > c.yMin ? 1f : 0f;
-            return (v.yMin - c.yMin) / (c.height - v.height);
-        }
+        get => GetNormalized(1);
         set => SetNormalized(1, value);
     }
 
@@ -108,6 +96,16 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
         set { SetNormalized(0, value.X); SetNormalized(1, value.Y); }
+    }
+
+    float GetNormalized(int axis)
+    {
+        if (Content == null) return 0f;
+        var v = View.LocalRect; var c = ContentBounds();
+        float cSize = axis == 0 ? c.width : c.height, vSize = axis == 0 ? v.width : v.height;
+        float cMin = axis == 0 ? c.xMin : c.yMin, vMin = axis == 0 ? v.xMin : v.yMin;
+        if (cSize <= vSize) return vMin > cMin ? 1f : 0f;
+        return (vMin - cMin) / (cSize - vSize);
     }
 
     void SetNormalized(int axis, float value)
