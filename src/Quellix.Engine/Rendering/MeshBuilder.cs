@@ -144,6 +144,24 @@ public sealed class MeshBuilder
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Triangles over rows 0..<paramref name="rows"/> of <paramref name="segments"/> + 1 vertices each from
+    /// <paramref name="start"/>, the first row at the top pole and the last at the bottom one (no triangles shrunk to a
+    /// point there).
+    /// </summary>
+    void PoleToPole(int start, int rows, int segments)
+    {
+        int w = segments + 1;
+        for (int r = 0; r < rows; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * w + s;
+                // a: top-left, a+w: below it; seen from outside, going around (+s) is to the right
+                if (r != 0) Tri(a, a + w, a + 1);
+                if (r != rows - 1) Tri(a + 1, a + w, a + w + 1);
+            }
+    }
+
     /// <summary>A UV sphere: <paramref name="segments"/> around, <paramref name="rings"/> from pole to pole.</summary>
     public MeshBuilder Sphere(float radius, int segments = 24, int rings = 16, Color? color = null, Matrix4x4? at = null)
     {
@@ -160,15 +178,7 @@ public sealed class MeshBuilder
                 V(n * radius, n, new(s / (float)segments, r / (float)rings));
             }
         }
-        int w = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = start + r * w + s;
-                // a: top-left, a+w: below it; seen from outside, going around (+s) is to the right
-                if (r != 0) Tri(a, a + w, a + 1);
-                if (r != rings - 1) Tri(a + 1, a + w, a + w + 1);
-            }
+        PoleToPole(start, rings, segments);
         return this;
     }
 
@@ -278,7 +288,6 @@ public sealed class MeshBuilder
         float half = MathF.Max(0, height * 0.5f - radius);
         int rows = ringsPerCap * 2 + 1; // rings: top cap, then the seam duplicated, then bottom cap
         int start = verts.Count;
-        int w = segments + 1;
         for (int r = 0; r <= rows; r++)
         {
             // phi runs 0..π/2 over the top cap (rows 0..ringsPerCap), then π/2..π over the bottom one
@@ -292,13 +301,7 @@ public sealed class MeshBuilder
                 V(n * radius + new Vector3(0, yOff, 0), n, new(s / (float)segments, r / (float)rows));
             }
         }
-        for (int r = 0; r < rows; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = start + r * w + s;
-                if (r != 0) Tri(a, a + w, a + 1);
-                if (r != rows - 1) Tri(a + 1, a + w, a + w + 1);
-            }
+        PoleToPole(start, rows, segments);
         return this;
     }
 
