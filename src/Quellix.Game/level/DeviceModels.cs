@@ -124,13 +124,12 @@ public static class DeviceModels
         return b.ToMesh("Spikes");
     }
 
-    /// <summary>A warning-striped barrier one unit square (scaled to size in the level).</summary>
+    /// <summary>A barrier in black and yellow bands, one unit square (scaled to size in the level).</summary>
     static Mesh Wall()
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(1f, 1f, 0.8f), H("#2B2D42"));
-        for (int i = 0; i < 4; i++)
-            b.Box(new Vector3(0.12f, 1.3f, 0.02f), H("#FFB703"), MeshBuilder.Place(new Vector3(-0.375f + i * 0.25f, 0, 0.41f), new Vector3(0, 0, 40f)));
+        for (int i = 0; i < 5; i++)
+            b.Box(new Vector3(0.2f, 1f, 0.8f), i % 2 == 0 ? H("#FFB703") : H("#2B2D42"), At(-0.4f + i * 0.2f, 0));
         return b.ToMesh("Wall");
     }
 
