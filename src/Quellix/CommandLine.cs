@@ -95,6 +95,8 @@ public static class CommandLine
         }
         if (o.Headless && o.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
+        if (o.Headless && o.Play != null)
+            throw new CommandLineException("--play drives the window's pointer; leave out --headless (the level checker plays headless)");
         return o;
     }
 

@@ -34,6 +34,7 @@ public class CommandLineTests
     [InlineData("--log=yes", "--log takes no value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--headless --play hold --level 2", "--play drives the window")]
     public void Bad_arguments_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));
