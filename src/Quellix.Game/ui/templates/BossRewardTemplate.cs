@@ -9,20 +9,6 @@ namespace Quellix.Game;
 /// </summary>
 public static class BossRewardTemplate
 {
-    static Button PillButton(string name, Transform parent, Vector2 pos, Vector2 size, Color face, string textName, int fontSize)
-    {
-        var root = UiKit.Place(name, parent, UiKit.Bottom, pos, size);
-        var shadow = UiKit.Place("Shadow", root.Transform, UiKit.Centre, new Vector2(0, -8), size);
-        UiKit.Picture(shadow, "pill", new Color(0.1f, 0.06f, 0.3f, 0.35f), sliced: true);
-        var faceObj = UiKit.Place("Face", root.Transform, UiKit.Centre, Vector2.Zero, size);
-        var img = UiKit.Picture(faceObj, "pill", face, sliced: true, raycast: true);
-        var label = UiKit.Place(textName, root.Transform, UiKit.Centre, new Vector2(0, 2), size - new Vector2(24, 8));
-        UiKit.Label(label, "", fontSize, UiKit.White, outline: true);
-        var b = root.AddComponent<Button>();
-        b.TargetGraphic = img;
-        return b;
-    }
-
     /// <summary>The dim over the level while the gift box is up; it lives on the lower canvas, under the showcase.</summary>
     [TemplateBuilder("UI/BOSSReawrdBackdrop")]
     public static SceneObject Backdrop(Transform parent)
@@ -55,9 +41,9 @@ public static class BossRewardTemplate
         var num = UiKit.Place("NumText", root.Transform, UiKit.Centre, new Vector2(0, -110), new Vector2(300, 70));
         UiKit.Label(num, "", 52, UiKit.White, outline: true);
 
-        PillButton("BOSSReawrdUIGetBtn", root.Transform, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", 44);
-        PillButton("BOSSReawrdUICloseBtn", root.Transform, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", 32);
-        PillButton("CloseBut", root.Transform, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", 44);
+        UiKit.PillButton("BOSSReawrdUIGetBtn", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", fontSize: 44);
+        UiKit.PillButton("BOSSReawrdUICloseBtn", root.Transform, UiKit.Bottom, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", fontSize: 32);
+        UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44);
 
         root.AddComponent<BOSSReawrdUIManager>();
         return root;

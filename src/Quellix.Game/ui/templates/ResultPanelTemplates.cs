@@ -8,20 +8,6 @@ public static class ResultPanelTemplates
 {
     static readonly Color Dim = new(0.07f, 0.05f, 0.2f, 0.72f);
 
-    static Button TextButton(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color face, string caption, string textName)
-    {
-        var root = UiKit.Place(name, parent, anchor, pos, size);
-        var shadow = UiKit.Place("Shadow", root.Transform, UiKit.Centre, new Vector2(0, -8), size);
-        UiKit.Picture(shadow, "pill", new Color(0.1f, 0.06f, 0.3f, 0.35f), sliced: true);
-        var faceObj = UiKit.Place("Face", root.Transform, UiKit.Centre, Vector2.Zero, size);
-        var img = UiKit.Picture(faceObj, "pill", face, sliced: true, raycast: true);
-        var label = UiKit.Place(textName, root.Transform, UiKit.Centre, new Vector2(0, 2), size - new Vector2(24, 8));
-        UiKit.Label(label, caption, 40, UiKit.White, outline: true);
-        var b = root.AddComponent<Button>();
-        b.TargetGraphic = img;
-        return b;
-    }
-
     static ParticleEffect Sparkle(SceneObject o, int count, float size)
     {
         var e = o.AddComponent<ParticleEffect>();
@@ -116,14 +102,14 @@ public static class ResultPanelTemplates
         UiKit.Picture(next, "star", UiKit.Coral);
         next.SetActive(false);
 
-        var start = TextButton("StartGameBtn", root.Transform, UiKit.Bottom, new Vector2(0, 300), new Vector2(380, 110), Color.Hex("#3CCB6C"), "Next Level", "StartGameBtnText");
+        var start = UiKit.PillButton("StartGameBtn", root.Transform, UiKit.Bottom, new Vector2(0, 300), new Vector2(380, 110), Color.Hex("#3CCB6C"), "StartGameBtnText", "Next Level");
         var ad = UiKit.Place("Image", start.Transform, UiKit.Centre, new Vector2(170, 44), new Vector2(50, 50));
         UiKit.Picture(ad, "circle", UiKit.Coral);
-        TextButton("ReplayBtn", root.Transform, UiKit.Bottom, new Vector2(0, 170), new Vector2(260, 84), UiKit.Accent, "Replay", "ReplayText");
+        UiKit.PillButton("ReplayBtn", root.Transform, UiKit.Bottom, new Vector2(0, 170), new Vector2(260, 84), UiKit.Accent, "ReplayText", "Replay");
 
         var offer = UiKit.Place("ADDRew", root.Transform, UiKit.Bottom, new Vector2(0, 260), new Vector2(600, 260));
-        TextButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "Get It Free", "ADDRewBtnText");
-        TextButton("giveBtn", offer.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(280, 80), new Color(0.4f, 0.38f, 0.62f, 1f), "No, Thanks", "giveBtnText");
+        UiKit.PillButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "ADDRewBtnText", "Get It Free");
+        UiKit.PillButton("giveBtn", offer.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(280, 80), new Color(0.4f, 0.38f, 0.62f, 1f), "giveBtnText", "No, Thanks");
 
         // Hidden once the bar has filled. It lets the pointer through: next and replay work while the stars come out.
         var cover = UiKit.Fill("zhezhao", root.Transform);
@@ -145,11 +131,11 @@ public static class ResultPanelTemplates
         var broken = UiKit.Place("Star", card.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(120, 120));
         UiKit.Picture(broken, "star", new Color(1f, 1f, 1f, 0.25f));
 
-        var skip = TextButton("SikBtn", root.Transform, UiKit.Bottom, new Vector2(0, 380), new Vector2(420, 110), UiKit.Coral, "Skip Level", "SikText");
+        var skip = UiKit.PillButton("SikBtn", root.Transform, UiKit.Bottom, new Vector2(0, 380), new Vector2(420, 110), UiKit.Coral, "SikText", "Skip Level");
         var video = UiKit.Place("VideoIcon", skip.Transform, UiKit.Centre, new Vector2(-170, 0), new Vector2(54, 54));
         UiKit.Picture(video, "circle", UiKit.White);
         skip.Transform.LocalScale = new Vector3(0f, 0f, 1f);
-        var again = TextButton("Btn_AGAIN", root.Transform, UiKit.Bottom, new Vector2(0, 230), new Vector2(320, 100), Color.Hex("#3CCB6C"), "Retry", "AgainText");
+        var again = UiKit.PillButton("Btn_AGAIN", root.Transform, UiKit.Bottom, new Vector2(0, 230), new Vector2(320, 100), Color.Hex("#3CCB6C"), "AgainText", "Retry");
         again.Transform.LocalScale = new Vector3(0f, 0f, 1f);
 
         var panel = root.AddComponent<UIDefeatedPanel>();

@@ -87,4 +87,22 @@ public static class UiKit
         b.TargetGraphic = faceImg;
         return b;
     }
+
+    /// <summary>
+    /// A pill button: a soft shadow, a sliced face that takes the touch, and its caption in a text element named
+    /// <paramref name="textName"/>. The button sits on the root.
+    /// </summary>
+    public static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, Color face, string textName, string caption = "", int fontSize = 40)
+    {
+        var root = Place(name, parent, anchor, pos, size);
+        var shadow = Place("Shadow", root.Transform, Centre, new Vector2(0, -8), size);
+        Picture(shadow, "pill", new Color(0.1f, 0.06f, 0.3f, 0.35f), sliced: true);
+        var faceObj = Place("Face", root.Transform, Centre, Vector2.Zero, size);
+        var img = Picture(faceObj, "pill", face, sliced: true, raycast: true);
+        var label = Place(textName, root.Transform, Centre, new Vector2(0, 2), size - new Vector2(24, 8));
+        Label(label, caption, fontSize, White, outline: true);
+        var b = root.AddComponent<Button>();
+        b.TargetGraphic = img;
+        return b;
+    }
 }
