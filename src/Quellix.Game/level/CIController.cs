@@ -2,7 +2,7 @@ using Quellix.Engine;
 
 namespace Quellix.Game;
 
-/// <summary>Marks a part of a level template; it has no behaviour of its own.</summary>
+/// <summary>Marks its object in a level template; it has no behaviour of its own.</summary>
 public class CIController : Behaviour
 {
 }
