@@ -776,17 +776,25 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     void SendCollisionTo(SceneObject o, Collider to, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
+        => SendTo(o, to, other, collisions: true, (other, point, normal, relative), static (b, a) =>
+            // A fresh argument per call: a handler may keep it.
+            b.OnCollisionEnter(new Collision { Collider = a.other, Rigidbody = a.other.attached, Point = a.point, Normal = a.normal, RelativeVelocity = a.relative }));
+
+    /// <summary>
+    /// Calls each listening behaviour of the object, as long as both colliders stay in the world (a handler may take
+    /// either out) and skipping behaviours that an earlier handler destroyed or deactivated.
+    /// </summary>
+    void SendTo<TArgs>(SceneObject o, Collider to, Collider other, bool collisions, TArgs args, Action<Behaviour, TArgs> call)
     {
         if (!to.inWorld || !other.inWorld) return;
-        int n = Gather(o, collisions: true);
+        int n = Gather(o, collisions);
         for (int i = 0; i < n; i++)
         {
             var b = gathered[i];
             gathered[i] = null;
             if (!to.inWorld || !other.inWorld) { Array.Clear(gathered, i, n - i); return; }
             if (b.destroyed || !b.owner.ActiveInHierarchy) continue;
-            // A fresh argument per call: a handler may keep it.
-            b.OnCollisionEnter(new Collision { Collider = other, Rigidbody = other.attached, Point = point, Normal = normal, RelativeVelocity = relative });
+            call(b, args);
         }
     }
 
@@ -910,23 +918,15 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     void SendTriggerTo(SceneObject o, Collider to, Collider other, int kind)
-    {
-        if (!to.inWorld || !other.inWorld) return;
-        int n = Gather(o, collisions: false);
-        for (int i = 0; i < n; i++)
+        => SendTo(o, to, other, collisions: false, (other, kind), static (b, a) =>
         {
-            var b = gathered[i];
-            gathered[i] = null;
-            if (!to.inWorld || !other.inWorld) { Array.Clear(gathered, i, n - i); return; }
-            if (b.destroyed || !b.owner.ActiveInHierarchy) continue;
-            switch (kind)
+            switch (a.kind)
             {
-                case 0: b.OnTriggerEnter(other); break;
-                case 1: b.OnTriggerStay(other); break;
-                default: b.OnTriggerExit(other); break;
+                case 0: b.OnTriggerEnter(a.other); break;
+                case 1: b.OnTriggerStay(a.other); break;
+                default: b.OnTriggerExit(a.other); break;
             }
-        }
-    }
+        });
 
     // ---- ray casts
 
