@@ -147,7 +147,11 @@ public sealed class UIGameController : UIBase<UIGameController>
         levelText1.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
         levelText2.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
         if (!IsResetGameStart) levelNum = ChooseTemplate(ShowLevelNum, Game.Random);
-        var instance = Resources.LoadTemplate("LevelPer/Level_" + levelNum).Instantiate(objManager.Transform);
+        var path = "LevelPer/Level_" + levelNum;
+        // A level without its template is a content error: say which one, rather than fail further on.
+        var template = Resources.LoadTemplate(path)
+            ?? throw new ContentException(path, $"the template of level {ShowLevelNum} is missing from the resources");
+        var instance = template.Instantiate(objManager.Transform);
         levelPer = instance.GetComponent<LevelController>();
         Cannons = levelPer.info.Cannons;
         ItemList = levelPer.info.ItemList;
