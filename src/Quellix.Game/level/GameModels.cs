@@ -128,7 +128,7 @@ public static class GameModels
         "Texture/jianying/item_ xingxing_01" => PanelArt.Get("star"),
         "Texture/best reward/item_yaoshi_01" => PanelArt.Get("key"),
         "Texture/jianying/item_y_02" => PanelArt.Get("circle"),
-        "Texture/jianying/item_y_02_tuzi" => SpriteArt.Star(path, 128, H("#FF6F61"), H("#2E2470")),
+        "Texture/jianying/item_y_02_tuzi" => PanelArt.Get("boss_node"),
         _ => null,
     };
 }

@@ -104,6 +104,16 @@ public static class PanelArt
         return White("share", 128, 128, Union(Circle(a, 15), Circle(b, 15), Circle(c, 15), Segment(a, b, 10), Segment(a, c, 10)));
     }
 
+    /// <summary>A video camera with a play mark cut through its body: the watch-a-video buttons.</summary>
+    [SpriteBuilder(Prefix + "video")]
+    static Sprite Video()
+    {
+        var body = RoundedRect(V(52, 66), V(38, 30), 12);
+        var lens = ConvexPolygon(V(86, 56), V(86, 76), V(122, 98), V(122, 34));
+        var play = ConvexPolygon(V(70, 66), V(44, 49), V(44, 83));
+        return White("video", 128, 128, Subtract(Union(body, lens), play));
+    }
+
     // ---- coloured pictures
 
     [SpriteBuilder(Prefix + "glow")]
@@ -118,6 +128,20 @@ public static class PanelArt
             return Color.White.WithAlpha(fade * fade);
         }));
         return p.ToSprite("glow");
+    }
+
+    /// <summary>
+    /// The boss's node on the world strip: a flat coral disc the size of the other nodes (80 of its 128 pixels), a
+    /// small crown above the number. Painted in its own colours; shown untinted.
+    /// </summary>
+    [SpriteBuilder(Prefix + "boss_node")]
+    static Sprite BossNode()
+    {
+        var p = new SpritePainter(128, 128) { Samples = 2 };
+        p.Fill(Circle(V(64, 64), 40), Color.Hex("#FF6F61"));
+        var crown = Polygon(V(50, 47), V(49, 32), V(57, 39), V(64, 28), V(71, 39), V(79, 32), V(78, 47));
+        p.Fill(crown, Color.Hex("#FFD23F"));
+        return p.ToSprite("boss_node");
     }
 
     [SpriteBuilder(Prefix + "coin")]

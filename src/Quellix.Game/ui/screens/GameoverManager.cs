@@ -223,6 +223,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
                 jinxing.SetActive(true);
                 var image = jinxing.GetComponent<Image>();
                 image.Sprite = Resources.Load<Sprite>("Texture/jianying/item_y_02_tuzi");
+                image.Color = Color.White;
                 var size = Resources.Load<Sprite>("Texture/jianying/item_y_02");
                 jinxing.RectTransform.SizeDelta = new Vector2(size.Width, size.Height);
                 jinxing.Transform.ScaleTo(Vector3.One, 0f);

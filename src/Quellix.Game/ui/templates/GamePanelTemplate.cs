@@ -52,7 +52,8 @@ public static class GamePanelTemplate
             fill.FillMethod = FillMethod.Vertical;
             fill.FillAmount = 0f;
         }
-        panel.AddComponent<UIStarsPanelController>();
+        // Quick flights, so a full car is soon clear of its stars again.
+        panel.AddComponent<UIStarsPanelController>().MoveTime = 1.4f;
     }
 
     /// <summary>The caption of the level the profile is on; the level flow sets it again when it starts a level.</summary>

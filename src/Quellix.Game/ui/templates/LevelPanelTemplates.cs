@@ -25,10 +25,10 @@ public static class LevelPanelTemplates
     public static SceneObject ShowValueCar(Transform parent)
     {
         var root = UiKit.Place("ShowValueCar", parent, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
-        var bg = UiKit.Place("Bg", root.Transform, UiKit.Centre, new Vector2(0, 0), new Vector2(136, 60));
+        var bg = UiKit.Place("Bg", root.Transform, UiKit.Centre, new Vector2(0, 0), new Vector2(116, 52));
         UiKit.Picture(bg, "pill", new Color(1f, 1f, 1f, 0.92f), sliced: true);
-        var value = UiKit.Place("Value", root.Transform, UiKit.Centre, new Vector2(0, 0), new Vector2(130, 54));
-        UiKit.Label(value, "0/0", 34, UiKit.Ink);
+        var value = UiKit.Place("Value", root.Transform, UiKit.Centre, new Vector2(0, 0), new Vector2(110, 48));
+        UiKit.Label(value, "0/0", 30, UiKit.Ink);
         return root;
     }
 
@@ -51,7 +51,8 @@ public static class LevelPanelTemplates
     {
         var root = UiKit.Place("xingxing", parent, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
         var holder = UiKit.Place("Holder", root.Transform, UiKit.Centre, Vector2.Zero, new Vector2(10, 10));
-        var star = UiKit.Place("Star", holder.Transform, UiKit.Centre, Vector2.Zero, new Vector2(110, 110));
+        // Small enough that a burst over a full car leaves the car in sight.
+        var star = UiKit.Place("Star", holder.Transform, UiKit.Centre, Vector2.Zero, new Vector2(56, 56));
         UiKit.Picture(star, "star", UiKit.Gold);
         return root;
     }

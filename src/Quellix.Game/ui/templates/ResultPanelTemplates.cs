@@ -78,7 +78,7 @@ public static class ResultPanelTemplates
         var slider = UiKit.Place("SliderText", dapao.Transform, UiKit.Bottom, new Vector2(30, 40), new Vector2(300, 46));
         UiKit.Label(slider, "0%", 34, UiKit.White, outline: true);
 
-        var line = UiKit.Place("GameOverLine", root.Transform, UiKit.Centre, new Vector2(0, -200), new Vector2(660, 120));
+        var line = UiKit.Place("GameOverLine", root.Transform, UiKit.Centre, new Vector2(0, -222), new Vector2(660, 120));
         var list = UiKit.Place("GameOverList", line.Transform, UiKit.Centre, Vector2.Zero, new Vector2(660, 120));
         var grid = list.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(104, 110);
@@ -98,7 +98,7 @@ public static class ResultPanelTemplates
         UiKit.Picture(passed, "circle", UiKit.Gold);
         passed.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
         UiKit.Label(UiKit.Place("Text", node.Transform, UiKit.Centre, Vector2.Zero, new Vector2(80, 60)), "1", 34, UiKit.Ink);
-        var next = UiKit.Place("Image", node.Transform, UiKit.Centre, new Vector2(0, 62), new Vector2(40, 30));
+        var next = UiKit.Place("Image", node.Transform, UiKit.Centre, new Vector2(0, 57), new Vector2(36, 28));
         UiKit.Picture(next, "star", UiKit.Coral);
         next.SetActive(false);
 
@@ -132,8 +132,8 @@ public static class ResultPanelTemplates
         UiKit.Picture(broken, "star", new Color(1f, 1f, 1f, 0.25f));
 
         var skip = UiKit.PillButton("SikBtn", root.Transform, UiKit.Bottom, new Vector2(0, 380), new Vector2(420, 110), UiKit.Coral, "SikText", "Skip Level");
-        var video = UiKit.Place("VideoIcon", skip.Transform, UiKit.Centre, new Vector2(-170, 0), new Vector2(54, 54));
-        UiKit.Picture(video, "circle", UiKit.White);
+        var video = UiKit.Place("VideoIcon", skip.Transform, UiKit.Centre, new Vector2(-160, 2), new Vector2(72, 72));
+        UiKit.Picture(video, "video", UiKit.White);
         skip.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         var again = UiKit.PillButton("Btn_AGAIN", root.Transform, UiKit.Bottom, new Vector2(0, 230), new Vector2(320, 100), Color.Hex("#3CCB6C"), "AgainText", "Retry");
         again.Transform.LocalScale = new Vector3(0f, 0f, 1f);
