@@ -50,7 +50,9 @@ public static class CannonSkins
         else
             b.Cylinder(0.18f, 0.72f, 20, 0.15f, true, barrel, MeshBuilder.Place(new Vector3(0, 0, 0.24f), along));
         b.Sphere(0.22f, 16, 10, barrel, MeshBuilder.Place(new Vector3(0, 0, -0.1f)));
-        b.Torus(0.17f, 0.05f, 20, 8, ring, MeshBuilder.Place(new Vector3(0, 0, 0.57f), along));
+        // A flared lip and a dark bore, so the muzzle reads even when the barrel is seen side-on.
+        b.Cylinder(0.2f, 0.14f, 20, 0.24f, true, ring, MeshBuilder.Place(new Vector3(0, 0, 0.56f), along));
+        b.Cylinder(0.14f, 0.02f, 16, null, true, H("#14161C"), MeshBuilder.Place(new Vector3(0, 0, 0.63f), along));
         b.Torus(0.2f, 0.04f, 20, 8, ring, MeshBuilder.Place(new Vector3(0, 0, 0.05f), along));
         switch (l.Accent)
         {

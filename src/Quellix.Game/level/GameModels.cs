@@ -116,11 +116,11 @@ public static class GameModels
     public static Sprite SpriteFor(string path) => path switch
     {
         "GamePer/Sprite/Dot" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#2E2470"), 0.22f),
-        "GamePer/Sprite/RailBar" => SpriteArt.Bar(path, 24, 96, H("#F2F4F8"), H("#8D99AE")),
-        "GamePer/Sprite/RailCap" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#5C6B80"), 0.3f),
+        "GamePer/Sprite/RailBar" => SpriteArt.Bar(path, 24, 96, H("#5C6B80"), H("#2D3142")),
+        "GamePer/Sprite/RailCap" => SpriteArt.Disc(path, 48, H("#FFFFFF"), H("#2D3142"), 0.36f),
         "GamePer/Sprite/RotateIcon" => SpriteArt.ArcArrow(path, 96, 30f, 320f, H("#FFFFFF"), H("#2D3142")),
-        "GamePer/Sprite/Rotate90Icon" => SpriteArt.ArcArrow(path, 96, 0f, 100f, H("#FFE45C"), H("#2D3142")),
-        "GamePer/Sprite/Backdrop" => SpriteArt.Glow(path, 128, new Color(1f, 1f, 1f, 0.55f)),
+        "GamePer/Sprite/Rotate90Icon" => SpriteArt.ArcArrow(path, 96, 0f, 100f, H("#FFFFFF"), H("#2D3142")),
+        "GamePer/Sprite/Backdrop" => SpriteArt.Halo(path, 128, new Color(1f, 1f, 1f, 0.5f), new Color(0.18f, 0.14f, 0.44f, 0.35f)),
         "GamePer/Sprite/Puff" => SpriteArt.Glow(path, 64, H("#FFFFFF")),
         "GamePer/Sprite/Star" => SpriteArt.Star(path, 96, H("#FFD23F"), H("#E08A00")),
         "GamePer/Sprite/Panel" => SpriteArt.RoundRect(path, 64, 64, 20, new Color(0.11f, 0.13f, 0.2f, 0.82f), new Color(1f, 1f, 1f, 0.9f), 4),

@@ -51,6 +51,18 @@ public static class SpriteArt
         });
     }
 
+    /// <summary>A soft disc, brighter in the middle, inside a thin ring that holds its edge on a pale sky.</summary>
+    public static Sprite Halo(string name, int size, Color fill, Color rim)
+    {
+        float soft = 2f / size;
+        return Paint(name, size, size, (u, v) =>
+        {
+            float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            if (r > 0.9f) return WithAlpha(rim, Edge(1f - r, soft * 2f) * Edge(r - 0.86f, soft * 2f));
+            return WithAlpha(fill, 1f - 0.5f * r * r);
+        });
+    }
+
     /// <summary>A vertical bar with round ends.</summary>
     public static Sprite Bar(string name, int w, int h, Color fill, Color rim)
     {
