@@ -44,7 +44,14 @@ public static class GameModels
         if (After(path, "GamePer/Shape/Board_") is { } board && TryFloats(board, out var wh) && wh.Length == 2)
             return new MeshBuilder().RoundedBox(new Vector3(wh[0], wh[1], 0.7f), MathF.Min(0.1f, MathF.Min(wh[0], wh[1]) * 0.4f), 3, Color.White).ToMesh(path);
         if (After(path, "GamePer/Shape/Peg_") is { } peg && TryFloats(peg, out var r) && r.Length == 1)
-            return new MeshBuilder().Cylinder(r[0], 0.7f, 20, null, true, Color.White, MeshBuilder.Place(Vector3.Zero, new Vector3(90f, 0, 0))).ToMesh(path);
+        {
+            // A stud: a darker rim round its face, so it reads as a peg and not a painted dot.
+            var along = new Vector3(90f, 0, 0);
+            return new MeshBuilder()
+                .Cylinder(r[0], 0.7f, 20, null, true, Color.White, MeshBuilder.Place(Vector3.Zero, along))
+                .Torus(r[0] * 0.82f, r[0] * 0.18f, 20, 8, new Color(0.62f, 0.62f, 0.62f, 1f), MeshBuilder.Place(new Vector3(0, 0, 0.35f), along))
+                .ToMesh(path);
+        }
         return path switch
         {
             "GamePer/Car/Mesh_Body_1" => CarBody(H("#FF5A5F"), H("#FFC145")),
