@@ -2,7 +2,7 @@ using Quellix.Engine;
 
 namespace Quellix.Game.Tests;
 
-/// <summary>The star meter with two cars, and the result screen's offer, roll-over and early next.</summary>
+/// <summary>The star meter with two cars, and the result screen's offer, roll-over, early next and world strip.</summary>
 public sealed class PlayScreenTests
 {
     static float Fill(UIStarsPanelController meter, int star) =>
@@ -82,6 +82,36 @@ public sealed class PlayScreenTests
         Assert.Equal((1, 1), (PlayerData.Instance.LevelValue, PlayerData.Instance.WorldValue));
         Assert.Equal(7, w.Panel.ShowLevelNum);
         Assert.Equal(7, w.Panel.levelNum);
+    }
+
+    static (float bottom, float top) Span(SceneObject o)
+    {
+        var c = o.RectTransform.WorldCorners();
+        return (c.Min(v => v.Y), c.Max(v => v.Y));
+    }
+
+    [Theory]
+    [InlineData(1)]   // the marker over node 2
+    [InlineData(5)]   // the marker over the boss node
+    public void The_world_strip_and_its_next_level_marker_sit_between_the_card_and_the_next_button(int level)
+    {
+        using var w = new PlayWorld(level: level);
+        var result = OpenResult(w, 3);
+        w.Host.RunSeconds(2.5f);
+        var card = Span(result.dapao);
+        var next = Span(result.StartGameBtn.SceneObject);
+        var nodes = Enumerable.Range(0, result.GameOverList.Transform.ChildCount).Select(i => result.GameOverList.Transform.GetChild(i))
+            .Where(t => t.SceneObject != result.GameOverGrid).ToList();
+        var marker = nodes.Select(n => n.Find("Image").SceneObject).Single(o => o.ActiveSelf);
+        Assert.Same(nodes[level], marker.Transform.Parent);
+        foreach (var part in nodes.Select(n => n.Find("Tongguo").SceneObject).Append(marker))
+        {
+            var (bottom, top) = Span(part);
+            Assert.True(top < card.bottom, $"{part.Transform.Parent.SceneObject.Name}/{part.Name} reaches into the card");
+            Assert.True(bottom > next.top, $"{part.Transform.Parent.SceneObject.Name}/{part.Name} reaches into the next button");
+        }
+        var (markerBottom, _) = Span(marker);
+        Assert.True(markerBottom > Span(nodes[level].Find("Tongguo").SceneObject).top, "the marker sits on its node");
     }
 
     [Fact]
