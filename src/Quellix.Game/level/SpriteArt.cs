@@ -1,152 +1,110 @@
 using System.Numerics;
 using Quellix.Engine;
+using static Quellix.Engine.Shapes;
 
 namespace Quellix.Game;
 
 /// <summary>Small pictures drawn in code for the level's markers: guide dots, rails, turn icons, backdrops.</summary>
 public static class SpriteArt
 {
-    /// <summary>Draws a sprite by asking a function for the colour at each pixel centre (u, v in 0..1, v up).</summary>
-    public static Sprite Paint(string name, int w, int h, Func<float, float, Color> at, float pixelsPerUnit = 100f)
-    {
-        var px = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var c = at((x + 0.5f) / w, 1f - (y + 0.5f) / h);
-                int i = (y * w + x) * 4;
-                px[i] = ToByte(c.r); px[i + 1] = ToByte(c.g); px[i + 2] = ToByte(c.b); px[i + 3] = ToByte(c.a);
-            }
-        return new Sprite(name, w, h, px) { PixelsPerUnit = pixelsPerUnit };
-    }
+    static Vector2 V(float x, float y) => new(x, y);
 
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    /// <summary>Coverage of an edge at signed distance d (pixels inside are positive), over about one pixel.</summary>
-    static float Edge(float d, float soft) => Math.Clamp(d / soft + 0.5f, 0f, 1f);
-
-    static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, c.a * a);
+    /// <summary>
+    /// The rim colour on the outer band, the fill colour inside <paramref name="inner"/>, blended across its edge so the
+    /// two meet without a seam, also when the fill is see-through.
+    /// </summary>
+    static Paint Banded(Shape inner, Paint fill, Color rim)
+        => Paint.Custom(p => Color.Lerp(rim, fill.At(p), Math.Clamp(0.5f - inner(p), 0f, 1f)));
 
     /// <summary>A disc with a darker rim.</summary>
     public static Sprite Disc(string name, int size, Color fill, Color rim, float rimWidth = 0.12f)
     {
-        float soft = 1.5f / size;
-        return Paint(name, size, size, (u, v) =>
-        {
-            float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            float inside = Edge(1f - r, soft * 2f);
-            var c = r > 1f - rimWidth ? rim : fill;
-            return WithAlpha(c, inside);
-        });
+        float r = size / 2f;
+        var c = V(r, r);
+        var p = new SpritePainter(size, size) { Samples = 2 };
+        p.Fill(Circle(c, r), Banded(Circle(c, r * (1f - rimWidth)), fill, rim), softness: 1.5f);
+        return p.ToSprite(name);
     }
 
     /// <summary>A soft round glow, strongest in the middle.</summary>
     public static Sprite Glow(string name, int size, Color color)
     {
-        return Paint(name, size, size, (u, v) =>
+        float r = size / 2f;
+        var c = V(r, r);
+        var p = new SpritePainter(size, size);
+        // Falls off with the square of the distance; the last few pixels fade it out cleanly at the edge.
+        p.Fill(Circle(c, r), Paint.Custom(q =>
         {
-            float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            float a = r >= 1f ? 0f : (1f - r * r) * Edge(1f - r, 0.05f);
-            return WithAlpha(color, a);
-        });
+            float d = Vector2.Distance(q, c) / r;
+            return color.WithAlpha(color.a * (1f - d * d));
+        }), softness: r * 0.05f);
+        return p.ToSprite(name);
     }
 
     /// <summary>A soft disc, brighter in the middle, inside a thin ring that holds its edge on a pale sky.</summary>
     public static Sprite Halo(string name, int size, Color fill, Color rim)
     {
-        float soft = 2f / size;
-        return Paint(name, size, size, (u, v) =>
+        float r = size / 2f;
+        var c = V(r, r);
+        var p = new SpritePainter(size, size) { Samples = 2 };
+        var centre = Paint.Custom(q =>
         {
-            float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            if (r > 0.9f) return WithAlpha(rim, Edge(1f - r, soft * 2f) * Edge(r - 0.86f, soft * 2f));
-            return WithAlpha(fill, 1f - 0.5f * r * r);
+            float d = Vector2.Distance(q, c) / r;
+            return fill.WithAlpha(fill.a * (1f - 0.5f * d * d));
         });
+        p.Fill(Circle(c, r), Banded(Circle(c, r * 0.9f), centre, rim), softness: 2f);
+        return p.ToSprite(name);
     }
 
     /// <summary>A vertical bar with round ends.</summary>
     public static Sprite Bar(string name, int w, int h, Color fill, Color rim)
     {
         float rad = w / 2f;
-        return Paint(name, w, h, (u, v) =>
-        {
-            float x = u * w, y = v * h;
-            float cy = Math.Clamp(y, rad, h - rad);
-            float d = rad - Vector2.Distance(new Vector2(x, y), new Vector2(rad, cy));
-            var c = d < w * 0.18f ? rim : fill;
-            return WithAlpha(c, Edge(d, 1.2f));
-        });
+        var top = V(rad, rad);
+        var bottom = V(rad, h - rad);
+        var p = new SpritePainter(w, h) { Samples = 2 };
+        p.Fill(Segment(top, bottom, w), Banded(Segment(top, bottom, w * (1f - 2f * 0.18f)), fill, rim), softness: 1.2f);
+        return p.ToSprite(name);
     }
 
     /// <summary>An arc arrow around the centre: from angle a0 to a1 (degrees, counter-clockwise), head at a1.</summary>
     public static Sprite ArcArrow(string name, int size, float a0, float a1, Color color, Color outline)
     {
+        float s = size / 2f;
+        var c = V(s, s);
+        // Laid out in units of the half size with y up, then placed on the sprite's rows.
+        Vector2 At(Vector2 n) => c + V(n.X, -n.Y) * s;
         float ring = 0.62f, thick = 0.16f;
         float headAt = a1 * MathUtil.Deg2Rad;
-        var tip = new Vector2(MathF.Cos(headAt), MathF.Sin(headAt)) * ring;
-        var tangent = new Vector2(-MathF.Sin(headAt), MathF.Cos(headAt));
-        var outward = new Vector2(MathF.Cos(headAt), MathF.Sin(headAt));
-        var h0 = tip + outward * 0.3f - tangent * 0.02f;
-        var h1 = tip - outward * 0.3f - tangent * 0.02f;
-        var h2 = tip + tangent * 0.32f;
-        return Paint(name, size, size, (u, v) =>
-        {
-            var p = new Vector2(u * 2f - 1f, v * 2f - 1f);
-            float r = p.Length();
-            float ang = MathF.Atan2(p.Y, p.X) * MathUtil.Rad2Deg;
-            if (ang < a0) ang += 360f;
-            bool onArc = ang >= a0 && ang <= a1 && MathF.Abs(r - ring) < thick / 2f;
-            bool onRim = ang >= a0 - 4f && ang <= a1 && MathF.Abs(r - ring) < thick / 2f + 0.06f;
-            bool inHead = InTriangle(p, h0, h1, h2);
-            bool headRim = InTriangle(p, h0 + (h0 - tip) * 0.25f, h1 + (h1 - tip) * 0.25f, h2 + (h2 - tip) * 0.2f);
-            if (onArc || inHead) return color;
-            if (onRim || headRim) return outline;
-            return Color.Clear;
-        });
-    }
-
-    static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        static float Cross(Vector2 o, Vector2 x, Vector2 y) => (x.X - o.X) * (y.Y - o.Y) - (x.Y - o.Y) * (y.X - o.X);
-        float d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
+        var outward = V(MathF.Cos(headAt), MathF.Sin(headAt));
+        var tangent = V(-MathF.Sin(headAt), MathF.Cos(headAt));
+        var tip = outward * ring;
+        var head = Polygon(At(tip + outward * 0.3f - tangent * 0.02f), At(tip - outward * 0.3f - tangent * 0.02f), At(tip + tangent * 0.32f));
+        // Counter-clockwise with y up is clockwise-negative on the rows.
+        var arrow = Union(Arc(c, ring * s, thick * s, -a1, -a0), head);
+        var p = new SpritePainter(size, size) { Samples = 2 };
+        p.Fill(Grow(arrow, 0.06f * s), Banded(arrow, color, outline));
+        return p.ToSprite(name);
     }
 
     /// <summary>A five-pointed star.</summary>
     public static Sprite Star(string name, int size, Color fill, Color rim)
     {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2f + i * MathF.PI / 5f;
-            float r = i % 2 == 0 ? 0.95f : 0.42f;
-            pts[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-        }
-        return Paint(name, size, size, (u, v) =>
-        {
-            var p = new Vector2(u * 2f - 1f, v * 2f - 1f);
-            bool inside = false, inner = false;
-            for (int i = 0; i < 10; i++)
-            {
-                if (InTriangle(p, Vector2.Zero, pts[i], pts[(i + 1) % 10])) inside = true;
-                if (InTriangle(p, Vector2.Zero, pts[i] * 0.78f, pts[(i + 1) % 10] * 0.78f)) inner = true;
-            }
-            return inner ? fill : inside ? rim : Color.Clear;
-        });
+        float s = size / 2f;
+        var c = V(s, s);
+        var p = new SpritePainter(size, size) { Samples = 2 };
+        p.Fill(Shapes.Star(c, 0.95f * s, 0.42f * s), Banded(Shapes.Star(c, 0.95f * 0.78f * s, 0.42f * 0.78f * s), fill, rim));
+        return p.ToSprite(name);
     }
 
     /// <summary>A rounded rectangle, 9-sliceable by its corner radius.</summary>
     public static Sprite RoundRect(string name, int w, int h, int radius, Color fill, Color rim, int rimWidth)
     {
-        var s = Paint(name, w, h, (u, v) =>
-        {
-            float x = u * w, y = v * h;
-            float cx = Math.Clamp(x, radius, w - radius), cy = Math.Clamp(y, radius, h - radius);
-            float d = radius - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy));
-            var c = d < rimWidth ? rim : fill;
-            return WithAlpha(c, Edge(d, 1.2f));
-        });
-        s.Border = new Vector4(radius + 1);
-        return s;
+        var c = V(w / 2f, h / 2f);
+        var half = V(w / 2f, h / 2f);
+        var p = new SpritePainter(w, h) { Samples = 2 };
+        var inner = RoundedRect(c, half - V(rimWidth, rimWidth), MathF.Max(radius - rimWidth, 0f));
+        p.Fill(RoundedRect(c, half, radius), Banded(inner, fill, rim), softness: 1.2f);
+        return p.ToSprite(name, new Vector4(radius + 1));
     }
 }

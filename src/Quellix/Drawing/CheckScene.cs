@@ -197,36 +197,26 @@ public static class CheckScene
 
     static class Sprites
     {
+        /// <summary>Light and dark cells; the top quarter's rows tinted red so a flipped picture shows.</summary>
         public static Sprite Checker(int size, int cells)
         {
-            var s = new Sprite("Checker", size, size);
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    bool on = ((x * cells / size) + (y * cells / size)) % 2 == 0;
-                    // top rows tinted red so a flipped picture shows
-                    byte r = (byte)(y < size / 4 ? 255 : on ? 240 : 40), g = (byte)(on ? 240 : 40), b = (byte)(on ? 240 : 40);
-                    int i = (y * size + x) * 4;
-                    s.Pixels[i] = r; s.Pixels[i + 1] = g; s.Pixels[i + 2] = b; s.Pixels[i + 3] = 255;
-                }
-            return s;
+            var p = new SpritePainter(size, size);
+            float quarter = size / 4;
+            p.Fill(Shapes.Rect(Vector2.Zero, new Vector2(size, size)), Paint.Custom(q => q.Y < quarter ? EColor.Rgb(255, 40, 40) : EColor.Rgb(40, 40, 40)));
+            var light = Paint.Custom(q => q.Y < quarter ? EColor.Rgb(255, 240, 240) : EColor.Rgb(240, 240, 240));
+            for (int cy = 0; cy < cells; cy++)
+                for (int cx = cy % 2; cx < cells; cx += 2)
+                    p.Fill(Shapes.Rect(new Vector2(cx, cy) * size / cells, new Vector2(cx + 1, cy + 1) * size / cells), light);
+            return p.ToSprite("Checker");
         }
 
         public static Sprite RoundedPanel(int size, int radius)
         {
-            var s = new Sprite("Panel", size, size) { Border = new Vector4(radius) };
-            for (int y = 0; y < size; y++)
-                for (int x = 0; x < size; x++)
-                {
-                    float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
-                    float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float a = Math.Clamp(radius - d, 0, 1);
-                    int i = (y * size + x) * 4;
-                    s.Pixels[i] = s.Pixels[i + 1] = s.Pixels[i + 2] = 255;
-                    s.Pixels[i + 3] = (byte)(a * 255);
-                }
-            return s;
+            var p = new SpritePainter(size, size);
+            // Pixels reach full cover half a pixel inside the edge, as the panel has always been drawn.
+            var half = new Vector2(size / 2f);
+            p.Fill(Shapes.Grow(Shapes.RoundedRect(half, half, radius), -0.5f), EColor.White);
+            return p.ToSprite("Panel", new Vector4(radius));
         }
     }
 }

@@ -124,22 +124,16 @@ public sealed class ParticleDrawer
     }
 }
 
-/// <summary>The built-in particle pictures, drawn in code: white, shaped by their alpha.</summary>
+/// <summary>The built-in particle pictures, painted in code: white, shaped by their alpha.</summary>
 public static class ParticlePictures
 {
+    /// <summary>White over the whole picture, its alpha from a function of u, v in -1..1 across it, v up.</summary>
     static Sprite Make(string name, int w, int h, Func<float, float, float> alpha)
     {
-        var s = new Sprite(name, w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                // -1..1 across the picture, y up
-                float u = (x + 0.5f) / w * 2 - 1, v = 1 - (y + 0.5f) / h * 2;
-                int i = (y * w + x) * 4;
-                s.Pixels[i] = s.Pixels[i + 1] = s.Pixels[i + 2] = 255;
-                s.Pixels[i + 3] = (byte)(Math.Clamp(alpha(u, v), 0, 1) * 255);
-            }
-        return s;
+        var p = new SpritePainter(w, h);
+        p.Fill(Shapes.Rect(Vector2.Zero, new Vector2(w, h)), Paint.Custom(q =>
+            Quellix.Engine.Color.White.WithAlpha(Math.Clamp(alpha(q.X / w * 2 - 1, 1 - q.Y / h * 2), 0f, 1f))));
+        return p.ToSprite(name);
     }
 
     public static Sprite SoftDot(int n) => Make("circle", n, n, (u, v) =>
@@ -148,17 +142,29 @@ public static class ParticlePictures
         return d >= 1 ? 0 : MathF.Pow(1 - d * d, 1.5f);
     });
 
-    public static Sprite Square(int n) => Make("square", n, n, (_, _) => 1);
-
-    public static Sprite Star(int n) => Make("star", n, n, (u, v) =>
+    public static Sprite Square(int n)
     {
-        float d = MathF.Sqrt(u * u + v * v);
-        float a = MathF.Atan2(v, u) - MathF.PI / 2;
-        // five points: the edge swings between the inner and outer radius
-        float k = MathF.Abs(((a / (2 * MathF.PI / 5)) % 1 + 1) % 1 - 0.5f) * 2;
-        float edge = 0.45f + 0.5f * k * k;
-        return (edge - d) * n * 0.25f;
-    });
+        var p = new SpritePainter(n, n);
+        p.Fill(Shapes.Rect(Vector2.Zero, new Vector2(n, n)), Quellix.Engine.Color.White);
+        return p.ToSprite("square");
+    }
+
+    /// <summary>Five rounded points: the edge swings between the inner and outer radius; two pixels of soft edge inside it.</summary>
+    public static Sprite Star(int n)
+    {
+        var c = new Vector2(n / 2f);
+        Shape star = q =>
+        {
+            var d = (q - c) / (n / 2f);
+            float a = MathF.Atan2(-d.Y, d.X) - MathF.PI / 2;
+            float k = MathF.Abs(((a / (2 * MathF.PI / 5)) % 1 + 1) % 1 - 0.5f) * 2;
+            float edge = 0.45f + 0.5f * k * k;
+            return (d.Length() - edge) * n / 2f;
+        };
+        var p = new SpritePainter(n, n);
+        p.Fill(Shapes.Grow(star, -1f), Quellix.Engine.Color.White, softness: 2f);
+        return p.ToSprite("star");
+    }
 
     public static Sprite Streak(int w, int h) => Make("spark", w, h, (u, v) => (1 - MathF.Abs(u)) * (1 - v * v));
 }
