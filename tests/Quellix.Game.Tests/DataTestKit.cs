@@ -27,9 +27,20 @@ public static class DataTestKit
     static string MakeContentWithLevel()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quellix-content-level-" + Environment.ProcessId);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
+        LinkResourcesWithoutLevels(dir);
+        File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_1.json"), PlainLevel(1));
+        return dir;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="dir"/> a resources folder that links to everything of the game's resources except the
+    /// levels, with an empty "LevelPer" for the test's own level templates.
+    /// </summary>
+    public static void LinkResourcesWithoutLevels(string dir)
+    {
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
         Directory.CreateDirectory(dir);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
         var src = DataPaths.FindResources();
         foreach (var e in Directory.EnumerateFileSystemEntries(src))
         {
@@ -39,10 +50,11 @@ public static class DataTestKit
             if (Directory.Exists(e)) Directory.CreateSymbolicLink(link, e); else File.CreateSymbolicLink(link, e);
         }
         Directory.CreateDirectory(Path.Combine(dir, "LevelPer"));
-        File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_1.json"),
-            "{ \"name\": \"Level_1\", \"components\": [ { \"type\": \"LevelInfo\", \"SceneID\": 1 }, { \"type\": \"LevelController\" } ] }");
-        return dir;
     }
+
+    /// <summary>A level template with no pieces, cannons or cars that plays table row <paramref name="sceneId"/>.</summary>
+    public static string PlainLevel(int sceneId) =>
+        "{ \"name\": \"Level_" + sceneId + "\", \"components\": [ { \"type\": \"LevelInfo\", \"SceneID\": " + sceneId + " }, { \"type\": \"LevelController\" } ] }";
 
     /// <summary>Builds "JsonManagement" with the store, which reads everything as it is created.</summary>
     public static JsonController BuildStore()

@@ -156,18 +156,10 @@ public class MissingLevelTests
     {
         // The game's resources with only level 1 among the levels.
         var dir = Path.Combine(Path.GetTempPath(), "quellix-one-level-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "LevelPer"));
         try
         {
-            var src = DataPaths.FindResources();
-            foreach (var e in Directory.EnumerateFileSystemEntries(src))
-            {
-                var name = Path.GetFileName(e);
-                if (name == "LevelPer") continue;
-                var link = Path.Combine(dir, name);
-                if (Directory.Exists(e)) Directory.CreateSymbolicLink(link, e); else File.CreateSymbolicLink(link, e);
-            }
-            File.Copy(Path.Combine(src, "LevelPer", "Level_1.json"), Path.Combine(dir, "LevelPer", "Level_1.json"));
+            DataTestKit.LinkResourcesWithoutLevels(dir);
+            File.Copy(Path.Combine(DataPaths.FindResources(), "LevelPer", "Level_1.json"), Path.Combine(dir, "LevelPer", "Level_1.json"));
 
             var e2 = Assert.Throws<ContentException>(() => new PlayWorld(level: 2, resources: dir));
             Assert.Contains("LevelPer/Level_2", e2.Message);

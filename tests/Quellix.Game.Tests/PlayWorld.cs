@@ -100,21 +100,10 @@ public sealed class PlayWorld : IDisposable
     static string MakePlainLevels()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quellix-plain-levels-" + Environment.ProcessId);
-        if (Directory.Exists(dir)) Directory.Delete(dir, true);
-        Directory.CreateDirectory(dir);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
-        var src = DataPaths.FindResources();
-        foreach (var e in Directory.EnumerateFileSystemEntries(src))
-        {
-            var name = Path.GetFileName(e);
-            if (name == "LevelPer") continue;
-            var link = Path.Combine(dir, name);
-            if (Directory.Exists(e)) Directory.CreateSymbolicLink(link, e); else File.CreateSymbolicLink(link, e);
-        }
-        Directory.CreateDirectory(Path.Combine(dir, "LevelPer"));
+        DataTestKit.LinkResourcesWithoutLevels(dir);
         for (int n = 1; n <= 60; n++)
-            File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_" + n + ".json"),
-                "{ \"name\": \"Level_" + n + "\", \"components\": [ { \"type\": \"LevelInfo\", \"SceneID\": " + n + " }, { \"type\": \"LevelController\" } ] }");
+            File.WriteAllText(Path.Combine(dir, "LevelPer", "Level_" + n + ".json"), DataTestKit.PlainLevel(n));
         return dir;
     }
 }
