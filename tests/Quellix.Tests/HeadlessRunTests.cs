@@ -24,7 +24,7 @@ public class HeadlessRunTests
         try
         {
             var resources = Path.Combine(tmp.FullName, "resources");
-            CopyTree(FindResources(), resources);
+            TestResources.CopyTree(TestResources.Find(), resources);
             File.WriteAllText(Path.Combine(resources, "GameData.json"), "{ \"broken\": ");
             var env = new Dictionary<string, string> { ["QUELLIX_RESOURCES"] = resources };
             var (code, output) = WindowTests.RunHeadless(tmp.FullName, env, "--headless", "--frames", "30", "--data-dir", Path.Combine(tmp.FullName, "data"));
@@ -35,22 +35,5 @@ public class HeadlessRunTests
             Assert.Contains("line 1", lines[0]);
         }
         finally { tmp.Delete(recursive: true); }
-    }
-
-    static string FindResources()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var r = Path.Combine(d.FullName, "resources");
-            if (File.Exists(Path.Combine(r, ".resources-root"))) return r;
-        }
-        throw new DirectoryNotFoundException("resources folder not found above the tests");
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }

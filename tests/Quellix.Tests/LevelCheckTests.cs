@@ -5,23 +5,6 @@ namespace Quellix.Tests;
 /// <summary>The level checker as the program runs it: one line per level, exit code 1 when a solution fails.</summary>
 public class LevelCheckTests
 {
-    static string Resources()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var r = Path.Combine(d.FullName, "resources");
-            if (File.Exists(Path.Combine(r, ".resources-root"))) return r;
-        }
-        throw new DirectoryNotFoundException("resources folder not found above the tests");
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
-    }
-
     [Fact]
     public void A_solution_that_no_longer_wins_fails_the_check_and_the_others_print_their_line()
     {
@@ -29,7 +12,7 @@ public class LevelCheckTests
         try
         {
             var resources = Path.Combine(tmp.FullName, "resources");
-            CopyTree(Resources(), resources);
+            TestResources.CopyTree(TestResources.Find(), resources);
             // Level 2's solution without its drag: the stream falls into the pit.
             File.WriteAllText(Path.Combine(resources, "LevelPer", "Solutions", "Solution_2.json"),
                 "{ \"HoldAt\": [-1.5, 6.0], \"Steps\": [ { \"Do\": \"tap\", \"At\": [-1.5, 6.0] }, { \"Do\": \"hold\", \"At\": [-1.5, 6.0] } ] }");
