@@ -17,7 +17,8 @@ public sealed class TestGame : IDisposable
             DataPath = DataDir,
             ResourcesPath = resources ?? FixturePath(),
             Seed = seed,
-        }) { FrameDelta = 0.02f };
+        })
+        { FrameDelta = 0.02f };
     }
 
     public static string FixturePath() => Path.Combine(AppContext.BaseDirectory, "Fixtures");

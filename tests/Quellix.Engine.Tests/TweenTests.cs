@@ -9,16 +9,16 @@ public class TweenTests
         Assert.True(MathF.Abs(expected - actual) <= tol, $"expected {expected}, got {actual}");
 
     [Theory]
-    [InlineData(Ease.Linear)] [InlineData(Ease.InSine)] [InlineData(Ease.OutSine)] [InlineData(Ease.InOutSine)]
-    [InlineData(Ease.InQuad)] [InlineData(Ease.OutQuad)] [InlineData(Ease.InOutQuad)]
-    [InlineData(Ease.InCubic)] [InlineData(Ease.OutCubic)] [InlineData(Ease.InOutCubic)]
-    [InlineData(Ease.InQuart)] [InlineData(Ease.OutQuart)] [InlineData(Ease.InOutQuart)]
-    [InlineData(Ease.InQuint)] [InlineData(Ease.OutQuint)] [InlineData(Ease.InOutQuint)]
-    [InlineData(Ease.InExpo)] [InlineData(Ease.OutExpo)] [InlineData(Ease.InOutExpo)]
-    [InlineData(Ease.InCirc)] [InlineData(Ease.OutCirc)] [InlineData(Ease.InOutCirc)]
-    [InlineData(Ease.InBack)] [InlineData(Ease.OutBack)] [InlineData(Ease.InOutBack)]
-    [InlineData(Ease.InElastic)] [InlineData(Ease.OutElastic)] [InlineData(Ease.InOutElastic)]
-    [InlineData(Ease.InBounce)] [InlineData(Ease.OutBounce)] [InlineData(Ease.InOutBounce)]
+    [InlineData(Ease.Linear), InlineData(Ease.InSine), InlineData(Ease.OutSine), InlineData(Ease.InOutSine)]
+    [InlineData(Ease.InQuad), InlineData(Ease.OutQuad), InlineData(Ease.InOutQuad)]
+    [InlineData(Ease.InCubic), InlineData(Ease.OutCubic), InlineData(Ease.InOutCubic)]
+    [InlineData(Ease.InQuart), InlineData(Ease.OutQuart), InlineData(Ease.InOutQuart)]
+    [InlineData(Ease.InQuint), InlineData(Ease.OutQuint), InlineData(Ease.InOutQuint)]
+    [InlineData(Ease.InExpo), InlineData(Ease.OutExpo), InlineData(Ease.InOutExpo)]
+    [InlineData(Ease.InCirc), InlineData(Ease.OutCirc), InlineData(Ease.InOutCirc)]
+    [InlineData(Ease.InBack), InlineData(Ease.OutBack), InlineData(Ease.InOutBack)]
+    [InlineData(Ease.InElastic), InlineData(Ease.OutElastic), InlineData(Ease.InOutElastic)]
+    [InlineData(Ease.InBounce), InlineData(Ease.OutBounce), InlineData(Ease.InOutBounce)]
     public void EveryCurveRunsFromZeroToOneContinuously(Ease e)
     {
         Assert.Equal(0f, Easing.Evaluate(e, 0f));

@@ -35,7 +35,8 @@ public sealed class DeviceWorld : IDisposable
             ResourcesPath = resources ?? DataTestKit.ContentWithLevel,
             Seed = 3,
             Audio = Audio,
-        }) { FrameDelta = 0.02f };
+        })
+        { FrameDelta = 0.02f };
         GameBoot.BuildFirstScene();
         Host.RunUntil(() => Panel?.levelPer != null, 10f);
         Assert.NotNull(Panel?.levelPer);

@@ -29,7 +29,8 @@ public sealed class GameFixture : IDisposable
         DataPath = DataDir,
         ResourcesPath = ResourcesDir,
         Seed = seed,
-    }) { FrameDelta = frameDelta };
+    })
+    { FrameDelta = frameDelta };
 
     /// <summary>Ends this game (the app quits) and launches a new one on the same data folder.</summary>
     public void Restart()

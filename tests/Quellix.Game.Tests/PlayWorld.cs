@@ -25,7 +25,8 @@ public sealed class PlayWorld : IDisposable
             ResourcesPath = resources ?? DataPaths.FindResources(),
             Seed = seed,
             Audio = Audio,
-        }) { FrameDelta = frameDelta };
+        })
+        { FrameDelta = frameDelta };
         GameBoot.BuildFirstScene();
         Host.Frame();
         var p = PlayerData.Instance;

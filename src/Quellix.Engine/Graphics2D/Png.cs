@@ -49,7 +49,10 @@ public static class Png
         if (interlace != 0) throw new InvalidDataException("interlaced PNG is not supported");
         int channels = colorType switch
         {
-            0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4,
+            0 or 3 => 1,
+            2 => 3,
+            4 => 2,
+            6 => 4,
             _ => throw new InvalidDataException($"PNG colour type {colorType} is not supported"),
         };
         if (colorType == 3 && palette == null) throw new InvalidDataException("palette PNG without a palette");

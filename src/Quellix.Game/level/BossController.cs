@@ -117,10 +117,9 @@ public class BossController : UIBase<BossController>
         if (myEnum != MyEnum.Stand && myEnum == myAnimatorEnum) return;
         switch (myEnum)
         {
-            case MyEnum.Open: case MyEnum.Opening: case MyEnum.Close: case MyEnum.Stop:
-            case MyEnum.Idle1: case MyEnum.Idle2: case MyEnum.YuBei:
+            case MyEnum.Open or MyEnum.Opening or MyEnum.Close or MyEnum.Stop or MyEnum.Idle1 or MyEnum.Idle2 or MyEnum.YuBei:
                 break;
-            case MyEnum.Stand: case MyEnum.Idle: case MyEnum.Hit: case MyEnum.Die:
+            case MyEnum.Stand or MyEnum.Idle or MyEnum.Hit or MyEnum.Die:
                 animator.Play(myEnum.ToString());
                 break;
             default:
