@@ -20,6 +20,8 @@ public sealed class ProgramOptions
     public bool RenderCheck;
     /// <summary>Levels to check headless by their stored solutions, e.g. "1-5"; null: play the game.</summary>
     public string CheckLevels;
+    /// <summary>With --check-levels: also random players, devices and piece actions per level, and a sum line.</summary>
+    public bool Report;
     /// <summary>Start the profile at this level (shown number); null: where the profile is.</summary>
     public int? Level;
     /// <summary>"solution" or "hold": play the level through the window's pointer.</summary>
@@ -60,6 +62,8 @@ public static class CommandLine
             (o, _) => o.RenderCheck = true),
         new("--check-levels", "RANGE", "play levels headless by their stored solutions and by holding only, e.g. 1-5",
             (o, v) => o.CheckLevels = v),
+        new("--report", null, "with --check-levels: add the win rate of 20 random players, the devices and the solution's piece actions, and a sum line",
+            (o, _) => o.Report = true),
         new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1)),
@@ -97,6 +101,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Play != null)
             throw new CommandLineException("--play drives the window's pointer; leave out --headless (the level checker plays headless)");
+        if (o.Report && o.CheckLevels == null)
+            throw new CommandLineException("--report goes with --check-levels RANGE");
         return o;
     }
 

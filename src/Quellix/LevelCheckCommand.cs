@@ -7,10 +7,14 @@ namespace Quellix;
 
 /// <summary>
 /// Plays levels headless, each from a fresh profile: once by its stored solution and once by holding without
-/// touching a piece. One line per level; the exit code is 1 when a solution does not win.
+/// touching a piece. One line per level; the exit code is 1 when a solution does not win. With the report, each
+/// level is also played by twenty seeded random players, and the line adds their wins, the level's devices and
+/// the solution's piece actions; a last line sums the levels up.
 /// </summary>
 public static class LevelCheckCommand
 {
+    public const int RandomPlayers = 20;
+
     public static int Run(ProgramOptions options)
     {
         List<int> levels;
@@ -23,17 +27,42 @@ public static class LevelCheckCommand
         var resources = DataPaths.FindResources();
         int seed = options.Seed ?? 12345;
         int failures = 0;
+        var total = new ReportTotals();
+        var all = Stopwatch.StartNew();
         foreach (int level in levels)
         {
             var solution = LevelPlayer.LoadSolution(level, resources);
             var watch = Stopwatch.StartNew();
-            var played = Play(level, resources, seed, p => p.Play(solution));
+            string devices = "";
+            int actions = 0;
+            var played = Play(level, resources, seed, p =>
+            {
+                devices = LevelDevices.Describe(p.Panel.levelPer);
+                var outcome = p.Play(solution);
+                actions = p.PieceActions;
+                return outcome;
+            });
             watch.Stop();
             var held = Play(level, resources, seed, p => p.PlayHoldOnly(solution));
             if (!played.Won) failures++;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"level {level} solution={played.Result} stars={played.Stars} hold-only={held.Result} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={watch.Elapsed.TotalSeconds:0.00}"));
+            var line = string.Create(CultureInfo.InvariantCulture,
+                $"level {level} solution={played.Result} stars={played.Stars} hold-only={held.Result} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={watch.Elapsed.TotalSeconds:0.00}");
+            if (options.Report)
+            {
+                int wins = 0, threeStars = 0;
+                for (int r = 1; r <= RandomPlayers; r++)
+                {
+                    var random = Play(level, resources, seed, p => RandomPlayer.Play(p, r, solution.HoldAt));
+                    if (random.Won) wins++;
+                    if (random.Stars == 3) threeStars++;
+                }
+                line += string.Create(CultureInfo.InvariantCulture,
+                    $" random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
+                total.Add(played, held, wins, threeStars, actions);
+            }
+            Console.WriteLine(line);
         }
+        if (options.Report) Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
         return failures == 0 ? 0 : 1;
     }
 
@@ -49,6 +78,27 @@ public static class LevelCheckCommand
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The report's last line: sums over the levels checked.</summary>
+    sealed class ReportTotals
+    {
+        int won, threeStars, holdLost, randomWins, randomThree, actions;
+        float gameSeconds;
+
+        public void Add(LevelOutcome played, LevelOutcome held, int wins, int randomThreeStars, int pieceActions)
+        {
+            if (played.Won) won++;
+            if (played.Stars == 3) threeStars++;
+            if (held.Decided && !held.Won) holdLost++;
+            randomWins += wins;
+            randomThree += randomThreeStars;
+            actions += pieceActions;
+            gameSeconds += played.GameSeconds;
+        }
+
+        public string Line(int levels, double wallSeconds) => string.Create(CultureInfo.InvariantCulture,
+            $"total levels={levels} solutions-won={won}/{levels} three-stars={threeStars}/{levels} hold-only-lost={holdLost}/{levels} random={randomWins}/{levels * RandomPlayers} random-3star={randomThree}/{levels * RandomPlayers} actions={actions} game-s={gameSeconds:0.0} wall-s={wallSeconds:0.0}");
     }
 
     /// <summary>"1-5", "3" or "1-3,7": the level numbers, in order.</summary>

@@ -30,4 +30,31 @@ public class LevelCheckTests
         }
         finally { tmp.Delete(recursive: true); }
     }
+
+    [Fact]
+    public void The_report_adds_random_players_devices_and_piece_actions_and_sums_the_levels_up()
+    {
+        var tmp = Directory.CreateTempSubdirectory("quellix-report-");
+        try
+        {
+            var env = new Dictionary<string, string> { ["QUELLIX_RESOURCES"] = TestResources.Find() };
+            var (code, output) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "1-2", "--report");
+            Assert.True(code == 0, $"the report exited {code}:\n{output}");
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.Equal(3, lines.Length);
+            // Level 1 has no piece: every random player holds and wins, and the solution has no piece action.
+            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won .* random=20/20 random-3star=20/20 actions=0 devices=car$"), lines[0]);
+            // Level 2 is lost by holding alone: a random player wins only by moving the slider, and not every one does.
+            var two = Regex.Match(lines[1], @"^level 2 solution=won stars=3 hold-only=lost .* random=(\d+)/20 random-3star=(\d+)/20 actions=1 devices=car,slider$");
+            Assert.True(two.Success, lines[1]);
+            int wins = int.Parse(two.Groups[1].Value);
+            Assert.InRange(wins, 1, 19);
+            Assert.Matches(new Regex($@"^total levels=2 solutions-won=2/2 three-stars=2/2 hold-only-lost=1/2 random={20 + wins}/40 random-3star=\d+/40 actions=1 game-s=\d+\.\d wall-s=\d+\.\d$"), lines[2]);
+
+            // The same seeds play the same way.
+            var (_, again) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "2", "--report");
+            Assert.Contains($"random={wins}/20 ", again);
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
 }

@@ -39,7 +39,7 @@ public sealed class LevelPlayer : IDisposable
     // A boss kill opens the gift box first while gifts remain.
     public bool IsWon => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover) || UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd);
     public bool IsLost => Game.Scene.FindFirst<UIDefeatedPanel>() != null;
-    bool Decided => IsWon || IsLost;
+    public bool IsDecided => IsWon || IsLost;
 
     /// <summary>The screen pixel of a world point of the level.</summary>
     public Vector2 ScreenOf(float[] world)
@@ -53,7 +53,7 @@ public sealed class LevelPlayer : IDisposable
     {
         foreach (var step in solution.Steps)
         {
-            if (Decided) break;
+            if (IsDecided) break;
             Run(step);
         }
         return Finish();
@@ -67,15 +67,16 @@ public sealed class LevelPlayer : IDisposable
         return Finish();
     }
 
-    LevelOutcome Finish()
+    /// <summary>Lets go of the pointer and waits until the level is decided (or the time limit).</summary>
+    public LevelOutcome Finish()
     {
         Host.ReleasePointer();
-        Host.RunUntil(() => Decided, TimeLimit);
+        Host.RunUntil(() => IsDecided, TimeLimit);
         var panel = Panel;
         return new LevelOutcome
         {
             Level = level,
-            Decided = Decided,
+            Decided = IsDecided,
             Won = IsWon,
             // A boss kill always earns three stars.
             Stars = !IsWon ? 0 : panel.levelPer.info.IsBossLevel ? 3 : UIGameController.StarsFor(panel.GameScore, panel.NowScene),
@@ -87,8 +88,13 @@ public sealed class LevelPlayer : IDisposable
 
     int FramesFor(float seconds) => Math.Max(1, (int)MathF.Round(seconds / FrameDelta));
 
+    /// <summary>Taps, holds and drags so far that began on a player piece (the waking tap never counts).</summary>
+    public int PieceActions { get; private set; }
+
     public void Run(SolutionStep step)
     {
+        if (step.Do is "tap" or "hold" or "drag" && Panel.ClickTimeNum != 0 && UIGameController.PieceAt(ScreenOf(step.At)) != null)
+            PieceActions++;
         switch (step.Do)
         {
             case "tap":
@@ -96,7 +102,7 @@ public sealed class LevelPlayer : IDisposable
                 break;
             case "hold":
                 Host.PressPointer(ScreenOf(step.At));
-                if (step.Seconds <= 0f) Host.RunUntil(() => Decided || Panel.gameStatic == GameStatic.End, TimeLimit);
+                if (step.Seconds <= 0f) Host.RunUntil(() => IsDecided || Panel.gameStatic == GameStatic.End, TimeLimit);
                 else Host.Frames(FramesFor(step.Seconds));
                 Host.ReleasePointer();
                 Host.Frame();

@@ -36,8 +36,6 @@ public sealed class UIGameController : UIBase<UIGameController>
     public Vector3 EndPoint;
     public ItemController TargetItem;
     public List<ItemController> TargetItemList = new();
-    public Ray ray;
-    public RaycastHit hit;
 
     /// <summary>The layer of a piece's grab collider.</summary>
     public const int ItemLayer = 10;
@@ -233,13 +231,20 @@ public sealed class UIGameController : UIBase<UIGameController>
             if (gameStatic == GameStatic.Start) gameStatic = GameStatic.Doing;
             ClickDownTime = 0f;
             StartPoint = WorldPoint(pointer);
-            ray = Camera.Main.ScreenPointToRay(pointer);
-            // Only grab colliders answer the pointer, so a ball or board in front of a piece does not hide it.
-            if (Physics.Raycast(ray, out hit, float.PositiveInfinity, 1 << ItemLayer, includeTriggers: true) && hit.Collider.SceneObject.Layer == ItemLayer)
-                TargetItem = hit.Collider.Transform.Parent?.SceneObject.GetComponent<ItemController>();
+            TargetItem = PieceAt(pointer);
         }
         HintCheck(false);
         ClickTimeNum++;
+    }
+
+    /// <summary>The piece whose grab box lies under a screen point, or null.</summary>
+    public static ItemController PieceAt(Vector2 screen)
+    {
+        var ray = Camera.Main.ScreenPointToRay(screen);
+        // Only grab colliders answer the pointer, so a ball or board in front of a piece does not hide it.
+        if (Physics.Raycast(ray, out var hit, float.PositiveInfinity, 1 << ItemLayer, includeTriggers: true) && hit.Collider.SceneObject.Layer == ItemLayer)
+            return hit.Collider.Transform.Parent?.SceneObject.GetComponent<ItemController>();
+        return null;
     }
 
     void Hold(Vector2 pointer, float step)
