@@ -30,6 +30,7 @@ public class JsonController : Behaviour
         LocalData.Instance.BuildIndex();
         SceneData.Instance.BuildIndex();
         BossGiftData.Instance.BuildIndex();
+        LevelAvailability.MendResume(PlayerData.Instance);
         WritePlayerData();
     }
 

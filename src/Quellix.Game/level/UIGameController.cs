@@ -512,13 +512,19 @@ public sealed class UIGameController : UIBase<UIGameController>
         Resources.LoadTemplate("UI/DefeatedPanel").Instantiate(UIManagement.Instance.CanvasUP);
     }
 
-    public void GameNext()
+    /// <summary>
+    /// Moves the profile on to the next level and builds it; false, with nothing changed, when the next level has no
+    /// template in this version of the game, so the profile never points at a level that cannot be played.
+    /// </summary>
+    public bool GameNext()
     {
         var p = PlayerData.Instance;
+        if (!LevelAvailability.Exists(LevelAvailability.Shown(p) + 1)) return false;
         if (!levelPer.info.IsBossLevel) p.AddKeyTimes(1);
         p.IsAddKeyTime = false;
         p.AddLevelValue(1);
         GameStart(false);
+        return true;
     }
 
     public void GameReset()

@@ -35,6 +35,10 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     public Cannon CannonPer;
     public List<Cannon> ReawrdCannon;
     public int idx;
+    public Text NoNextText;
+
+    /// <summary>Text shown when Next finds no level after this one.</summary>
+    public const int NoNextTextId = 120;
 
     /// <summary>New-cannon progress per star.</summary>
     public const float ProgressPerStar = 0.04f;
@@ -78,6 +82,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         GameoverBG = Child<Image>("GameoverBG");
         RePlay = Child<Button>("ReplayBtn");
         RePlay.SceneObject.SetActive(false);
+        NoNextText = Child<Text>("NoNextText");
+        NoNextText.SceneObject.SetActive(false);
 
         var p = PlayerData.Instance;
         var caption = LanguageData.LanguageText(2, p.LevelValue + p.WorldValue * 6, 0);
@@ -229,7 +235,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
                 jinxing.Transform.ScaleTo(Vector3.One, 0f);
             }
         }
-        if (p.LevelValue >= 6)
+        // The roll-over waits for a next world that can be played; until then the profile stays on this boss.
+        if (p.LevelValue >= 6 && LevelAvailability.Exists(LevelAvailability.Shown(p) + 1))
         {
             p.LevelValue = 0;
             p.AddWorldValueValue(1);
@@ -309,9 +316,20 @@ public sealed class GameoverManager : UIBase<GameoverManager>
 
     void StartGame()
     {
-        UIGameController.GameNext();
-        UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
         AudioManager.Instanace.PlayEffect("BGM_btn");
+        if (!GoNext()) return;
+        UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
+    }
+
+    /// <summary>Builds the next level; when it is not in this version yet, the screen stays and says so.</summary>
+    bool GoNext()
+    {
+        if (UIGameController.GameNext()) return true;
+        NoNextText.Value = LanguageData.LanguageText(NoNextTextId, 0, 0);
+        NoNextText.SceneObject.SetActive(true);
+        ADDRew.SetActive(false);
+        StartGameBtn.SceneObject.SetActive(true);
+        return false;
     }
 
     void RePlayGame()
@@ -340,8 +358,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
 
     void AbandonFort()
     {
-        UIGameController.GameNext();
         DropShowcase();
+        if (!GoNext()) return;
         UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
         AudioManager.Instanace.PlayEffect("BGM_btn");
     }
@@ -353,8 +371,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         p.AddCannon(CannonPer.CannonID);
         p.ChangeCannon(CannonPer.CannonID);
         SDKController.Instance.ADSEvent("Click Store-Prompt Video-ForGolds");
-        UIGameController.GameNext();
         DropShowcase();
+        if (!GoNext()) return;
         UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
     }
 

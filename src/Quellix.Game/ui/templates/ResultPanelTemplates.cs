@@ -107,6 +107,9 @@ public static class ResultPanelTemplates
         UiKit.Picture(ad, "circle", UiKit.Coral);
         UiKit.PillButton("ReplayBtn", root.Transform, UiKit.Bottom, new Vector2(0, 170), new Vector2(260, 84), UiKit.Accent, "ReplayText", "Replay");
 
+        var noNext = UiKit.Place("NoNextText", root.Transform, UiKit.Bottom, new Vector2(0, 400), new Vector2(640, 56));
+        UiKit.Label(noNext, "", 32, UiKit.White, outline: true);
+
         var offer = UiKit.Place("ADDRew", root.Transform, UiKit.Bottom, new Vector2(0, 260), new Vector2(600, 260));
         UiKit.PillButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "ADDRewBtnText", "Get It Free");
         UiKit.PillButton("giveBtn", offer.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(280, 80), new Color(0.4f, 0.38f, 0.62f, 1f), "giveBtnText", "No, Thanks");
