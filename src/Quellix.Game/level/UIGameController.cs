@@ -45,6 +45,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     SceneObject objManager;
     SkeletalAnimation bossTip;
     bool lookedUp;
+    UITag? covering;
 
     public override void Init()
     {
@@ -74,15 +75,13 @@ public sealed class UIGameController : UIBase<UIGameController>
         settingButton.GetComponent<Button>().OnClick.AddListener(() =>
         {
             GameAnalysisManager.instance.ClickBtn("Setting_Click");
-            CloseShowPanel();
-            UIManagement.Instance.OpenPanel(UITag.uISet, null);
+            OpenCovering(UITag.uISet);
             AudioManager.Instanace.PlayEffect("BGM_btn");
         });
         shopEntry.Transform.Find("Button").SceneObject.GetComponent<Button>().OnClick.AddListener(() =>
         {
             GameAnalysisManager.instance.ClickBtn("Shop_click_open");
-            CloseShowPanel();
-            UIManagement.Instance.OpenPanel(UITag.uIShopping, null);
+            OpenCovering(UITag.uIShopping);
             AudioManager.Instanace.PlayEffect("BGM_btn");
         });
         shareButton.GetComponent<Button>().OnClick.AddListener(() => AudioManager.Instanace.PlayEffect("BGM_btn"));
@@ -205,6 +204,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     protected override void Update()
     {
         if (levelPer == null) return;
+        WatchCovering();
         ShowPoint();
         float step = Game.Clock.DeltaTime;
         foreach (var c in Cannons)
@@ -349,6 +349,26 @@ public sealed class UIGameController : UIBase<UIGameController>
         {
             foreach (var cup in levelPer.info.Cups) if (cup.Alive()) cup.ShowButtlePoint();
         }
+    }
+
+    /// <summary>
+    /// Opens a panel that covers the level, hiding the value panels while it is up. They come back when it closes,
+    /// or at once when it cannot open.
+    /// </summary>
+    public void OpenCovering(UITag tag)
+    {
+        CloseShowPanel();
+        UIManagement.Instance.OpenPanel(tag, null);
+        if (UIManagement.Instance.UIDic.ContainsKey(tag)) covering = tag;
+        else OpenShowPanel();
+    }
+
+    /// <summary>The covering panel has closed: the value panels show again.</summary>
+    void WatchCovering()
+    {
+        if (covering is not UITag tag || UIManagement.Instance.UIDic.ContainsKey(tag)) return;
+        covering = null;
+        OpenShowPanel();
     }
 
     public void OpenShowPanel()

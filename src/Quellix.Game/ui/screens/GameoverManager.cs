@@ -44,6 +44,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     public const float ProgressPerStar = 0.04f;
 
     bool subscribed;
+    SceneObject showcaseBackdrop;
 
     T Child<T>(string path) where T : class => Transform.Find(path).SceneObject.GetComponent<T>();
     SceneObject Child(string path) => Transform.Find(path).SceneObject;
@@ -292,6 +293,10 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         var p = PlayerData.Instance;
         ReawrdCannon = LocalData.Instance.CannonList.Where(c => !p.CannonList.Contains(c.CannonID)).ToList();
         var pivot = SceneObject.Find("ModeCamera").Transform.Find("Cube");
+        // The showcase camera draws after the lower canvas and before this one: the opaque backdrop moves down
+        // there, so the offered cannon turns above it and below the buttons.
+        showcaseBackdrop = Resources.LoadTemplate("UI/GameoverShowcaseBackdrop").Instantiate(UIManagement.Instance.CanvasDown);
+        GameoverBG.Color = GameoverBG.Color with { a = 0f };
         UseCannon = Resources.LoadTemplate("GamePer/Item/CannonShow").Instantiate(pivot).Transform;
         Resources.LoadTemplate("Effect/huode_1").Instantiate(Transform);
         idx = Game.Random.Range(0, ReawrdCannon.Count);
@@ -381,6 +386,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         var pivot = SceneObject.Find("ModeCamera")?.Transform.Find("Cube");
         if (pivot != null) pivot.LocalRotation = Quaternion.Identity;
         if (SaoGuang.Alive()) SceneObject.Destroy(SaoGuang);
+        if (showcaseBackdrop.Alive()) SceneObject.Destroy(showcaseBackdrop);
         if (subscribed) GameADManager.eventAwardVideoCallBack -= RawardVideoCallBack;
     }
 }

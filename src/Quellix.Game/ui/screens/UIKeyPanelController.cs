@@ -5,12 +5,12 @@ namespace Quellix.Game;
 /// <summary>The key display: three slots, filled for the keys held. A key picked up in a level is counted here.</summary>
 public class UIKeyPanelController : UIBase<UIKeyPanelController>
 {
-    static readonly Color Shown = new(1, 1, 1, 1);
-    static readonly Color Hidden = new(1, 1, 1, 0);
-
     protected override void Start() => ShowKey();
 
-    /// <summary>Slot i shows its filled image once i keys are held; child 0 of a slot is empty, child 1 filled.</summary>
+    /// <summary>
+    /// Slot i shows its filled image once i keys are held; child 0 of a slot is empty, child 1 filled. Each image
+    /// keeps its own tint, so a held key reads gold and an empty slot faint.
+    /// </summary>
     public void ShowKey()
     {
         int keys = PlayerData.Instance.Key;
@@ -18,8 +18,8 @@ public class UIKeyPanelController : UIBase<UIKeyPanelController>
         {
             var slot = Transform.GetChild(i - 1);
             bool filled = keys >= i;
-            slot.GetChild(0).SceneObject.GetComponent<Image>().Color = filled ? Hidden : Shown;
-            slot.GetChild(1).SceneObject.GetComponent<Image>().Color = filled ? Shown : Hidden;
+            slot.GetChild(0).SceneObject.SetActive(!filled);
+            slot.GetChild(1).SceneObject.SetActive(filled);
         }
     }
 

@@ -122,6 +122,15 @@ public static class ResultPanelTemplates
         return root;
     }
 
+    /// <summary>The result screen's backdrop while a cannon is offered; it lives on the lower canvas, under the showcase.</summary>
+    [TemplateBuilder("UI/GameoverShowcaseBackdrop")]
+    public static SceneObject ShowcaseBackdrop(Transform parent)
+    {
+        var root = UiKit.Fill("GameoverShowcaseBackdrop", parent);
+        UiKit.Picture(root, "dusk", Color.White);
+        return root;
+    }
+
     [TemplateBuilder("UI/DefeatedPanel")]
     public static SceneObject DefeatedPanel(Transform parent)
     {
