@@ -82,7 +82,7 @@ public sealed class PanelDisplayTests : IDisposable
 
     static bool[] Filled(UIKeyPanelController keys) =>
         Enumerable.Range(0, keys.Transform.ChildCount)
-            .Select(i => keys.Transform.GetChild(i).GetChild(1).SceneObject.GetComponent<Image>().Color.a > 0.5f).ToArray();
+            .Select(i => keys.Transform.GetChild(i).GetChild(1).SceneObject is var full && full.ActiveSelf && full.GetComponent<Image>().Color.a > 0.5f).ToArray();
 
     [Fact]
     public void A_third_key_fills_the_last_slot_and_marks_the_level_but_a_fourth_changes_nothing()
