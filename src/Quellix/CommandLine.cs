@@ -30,6 +30,8 @@ public sealed class ProgramOptions
     public int CheckBalls;
     /// <summary>No frame-rate cap; the frame rate is printed at the end.</summary>
     public bool Bench;
+    /// <summary>Stop once a log line holds this text; --frames is then the upper bound (not reaching it is exit 1).</summary>
+    public string Until;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -53,6 +55,8 @@ public static class CommandLine
             (o, v) => o.DataDir = v),
         new("--headless", null, "run without a window, 1/60 s per frame", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Count("--frames", v, 1)),
+        new("--until", "TEXT", "stop once a log line holds TEXT; --frames is then the most it waits (exit 1 if not seen)",
+            (o, v) => o.Until = v),
         new("--screenshot", "FILE", "save the window's picture at the last frame to FILE (.png)",
             (o, v) => o.Screenshot = v),
         new("--log", null, "keep the engine log on: console and log.txt in the data folder", (o, _) => o.Log = true),
@@ -97,6 +101,8 @@ public static class CommandLine
                 throw new CommandLineException($"{opt.Name} takes no value (got \"{inlineValue}\")");
             opt.Apply(o, value);
         }
+        if (o.Until != null && o.Frames == null)
+            throw new CommandLineException("--until needs --frames N as the most frames to wait");
         if (o.Headless && o.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Play != null)

@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --play hold --level 2", "--play drives the window")]
+    [InlineData("--until clicked", "--until needs --frames N")]
     public void Bad_arguments_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));

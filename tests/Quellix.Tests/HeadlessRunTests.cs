@@ -17,6 +17,30 @@ public class HeadlessRunTests
         finally { tmp.Delete(recursive: true); }
     }
 
+    /// <summary>--until ends the run on the frame its line is logged; not seen within --frames is exit 1 with one line.</summary>
+    [Fact]
+    public void A_run_until_a_log_line_stops_there_and_fails_when_the_line_never_comes()
+    {
+        var tmp = Directory.CreateTempSubdirectory("quellix-until-");
+        try
+        {
+            // The ad network's first interstitial arrives about 3 s into the game; 100000 frames would be 27 minutes.
+            var data = Path.Combine(tmp.FullName, "seen");
+            var (code, output) = WindowTests.RunHeadless(tmp.FullName, null,
+                "--headless", "--frames", "100000", "--until", "OnInterstitialLoadedEvent", "--data-dir", data, "--log");
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            var last = File.ReadAllLines(Path.Combine(data, "log.txt")).Last(l => l.Length > 0);
+            float at = float.Parse(last[1..last.IndexOf(']')], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(at < 10f, $"the run went on past the line, to {at} s of game time:\n{last}");
+
+            (code, output) = WindowTests.RunHeadless(tmp.FullName, null,
+                "--headless", "--frames", "30", "--until", "no such line", "--data-dir", Path.Combine(tmp.FullName, "unseen"));
+            Assert.Equal(1, code);
+            Assert.Equal("Quellix: \"no such line\" was not in the log within 30 frames", output.Trim());
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
     [Fact]
     public void A_broken_content_file_ends_the_program_with_one_line_naming_it()
     {

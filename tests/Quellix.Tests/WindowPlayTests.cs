@@ -6,6 +6,7 @@ using Quellix.Game;
 namespace Quellix.Tests;
 
 /// <summary>A newcomer's first minute in the real window, by real mouse presses: win level 1, go on, quit, come back.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowPlayTests
 {
     /// <summary>

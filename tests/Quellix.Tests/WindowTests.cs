@@ -2,7 +2,18 @@ using System.Diagnostics;
 
 namespace Quellix.Tests;
 
+/// <summary>
+/// The window tests run one at a time, after the others: each starts a virtual display and a real program, and two
+/// side by side starve each other on a loaded machine.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection
+{
+    public const string Name = "window";
+}
+
 /// <summary>The real program in a real window under a virtual display.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     /// <summary>Runs when xvfb-run (and the other tools named) are there, and always in CI, where a missing tool fails.</summary>
@@ -130,18 +141,22 @@ public class WindowTests
         try
         {
             var data = Path.Combine(tmp.FullName, "data");
-            // The press is held across frames: a press and release between two frames would not be seen.
+            // The program ends on the frame it logs the click; its frame count is only the most it waits. A press and
+            // release that fall between two frames are not seen, so the script presses (held a moment) until the
+            // program has ended.
             var script = $$"""
                 "$@" &
                 pid=$!
-                for i in $(seq 300); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
-                sleep 0.5
-                xdotool mousemove --window "$wid" 52 112 mousedown 1 sleep 0.25 mouseup 1
+                for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+                while kill -0 $pid 2>/dev/null; do
+                  xdotool mousemove --window "$wid" 52 112 mousedown 1 sleep 0.25 mouseup 1 2>/dev/null
+                  sleep 0.25
+                done
                 wait $pid
                 """;
             var (code, output) = Run(xvfb,
                 new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script, "click", "dotnet", ProgramDll(),
-                    "--render-check", "--frames", "300", "--log", "--data-dir", data },
+                    "--render-check", "--frames", "12000", "--until", "check button clicked", "--log", "--data-dir", data },
                 tmp.FullName, null);
             Assert.True(code == 0, $"the program exited {code}:\n{output}");
             var log = File.ReadAllText(Path.Combine(data, "log.txt"));
@@ -181,10 +196,10 @@ public class WindowTests
         using var p = Process.Start(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!p.WaitForExit(TimeSpan.FromSeconds(300)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not stop after its frames");
+            throw new TimeoutException("the program did not stop within 300 s");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

@@ -34,6 +34,7 @@ public static class DesktopHost
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();
+            var seen = GameSession.WatchFor(game, o);
             GameSession.Begin(game, o);
             var script = GameSession.ScriptFor(o);
 
@@ -60,7 +61,7 @@ public static class DesktopHost
                 audio?.Update();
                 if (game.IsDisposed) break;
 
-                bool last = o.Frames is int n && frame >= n;
+                bool last = (o.Frames is int n && frame >= n) || seen();
                 Raylib.BeginDrawing();
                 renderer.Draw(game);
                 if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
@@ -69,7 +70,7 @@ public static class DesktopHost
             }
             if (o.Bench)
                 Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.Scene.DrawCalls} draw calls in the last view");
-            return 0;
+            return GameSession.Finish(o, seen);
         }
         finally
         {

@@ -44,6 +44,25 @@ public static class GameSession
         }
     }
 
+    /// <summary>True once the log has had a line holding the --until text; always false without one.</summary>
+    public static Func<bool> WatchFor(GameContext game, ProgramOptions o)
+    {
+        if (o.Until == null) return () => false;
+        bool seen = false;
+        // The game switches its log off at start-up; the line must still be written to be seen.
+        game.Log.KeptOn = true;
+        game.Log.AddSink(e => seen |= e.Message.Contains(o.Until, StringComparison.Ordinal));
+        return () => seen;
+    }
+
+    /// <summary>The end of a run: exit 1 with one line when the --until text never came.</summary>
+    public static int Finish(ProgramOptions o, Func<bool> seen)
+    {
+        if (o.Until == null || seen()) return 0;
+        Console.Error.WriteLine($"Quellix: \"{o.Until}\" was not in the log within {o.Frames} frames");
+        return 1;
+    }
+
     /// <summary>The scripted pointer asked for on the command line, or null.</summary>
     public static SolutionInput ScriptFor(ProgramOptions o)
     {
@@ -65,13 +84,14 @@ public static class HeadlessRun
     {
         using var host = new HeadlessHost(GameSession.ToGameOptions(o, null)) { FrameDelta = 1f / 60f };
         var game = host.Game;
+        var seen = GameSession.WatchFor(game, o);
         GameSession.Begin(game, o);
-        for (int frame = 0; o.Frames is not int n || frame < n; frame++)
+        for (int frame = 0; (o.Frames is not int n || frame < n) && !seen(); frame++)
         {
-            if (game.IsDisposed) return 0;
+            if (game.IsDisposed) return GameSession.Finish(o, seen);
             host.Frame();
         }
         if (!game.IsDisposed) game.Quit();
-        return 0;
+        return GameSession.Finish(o, seen);
     }
 }
