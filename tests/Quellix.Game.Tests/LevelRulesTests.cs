@@ -71,7 +71,8 @@ public class LevelRulesTests
     [InlineData(0.24f, "24%")]
     [InlineData(0.2f, "20%")]
     [InlineData(0.96f, "96%")]
-    [InlineData(0.125f, "12.5%")]
+    [InlineData(0.125f, "12%")]
+    [InlineData(0.64000005f, "64%")]
     public void Progress_label(float fill, string label)
     {
         Assert.Equal(label, GameoverManager.Percent(fill));

@@ -79,6 +79,23 @@ public class LevelScreenTests
         Assert.False(result.ADDRew.ActiveSelf);
     }
 
+    /// <summary>Sixteen one-star wins from nothing once read "64.00001%": each label is the whole hundredths kept.</summary>
+    [Fact]
+    public void A_run_of_one_star_wins_labels_and_keeps_whole_hundredths()
+    {
+        using var g = new LevelGame(1);
+        PlayerData.Instance.CannonValue = 0f;
+        for (int win = 1; win <= 24; win++)
+        {
+            var result = OpenResult(g, 1, 1);
+            g.Host.RunSeconds(1.5f);
+            Assert.Equal($"{4 * win}%", result.SliderText.Value);
+            Assert.Equal((decimal)win * 0.04m, (decimal)PlayerData.Instance.CannonValue);
+            UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
+            g.Host.Frames(2);
+        }
+    }
+
     [Fact]
     public void Three_stars_at_0_96_offer_a_cannon_and_reset_the_progress()
     {

@@ -66,6 +66,7 @@ public class PlayerData
     public void AddMoney(int Value) { money += Value; Save(); }
     public void AddKey(int Value) { key += Value; Save(); }
     public void AddCannonValue(float Value) { cannonValue += Value; Save(); }
+    public void SetCannonValue(float Value) { cannonValue = Value; Save(); }
     public void AddLevelValue(int Value) { levelValue += Value; Save(); }
     public void AddWorldValueValue(int Value) { worldValue += Value; Save(); }
     public void AddKeyTimes(int Value) { keyTime += Value; Save(); }

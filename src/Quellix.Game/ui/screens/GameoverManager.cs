@@ -174,8 +174,9 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     /// <summary>Progress is kept to whole hundredths.</summary>
     public static float Hundredths(float v) => (float)Math.Round((decimal)v, 2, MidpointRounding.ToEven);
 
-    /// <summary>Progress as the bar's label: 0.24 reads "24%".</summary>
-    public static string Percent(float fill) => (fill * 100f).ToString("G7", CultureInfo.InvariantCulture) + "%";
+    /// <summary>Progress as the bar's label, in the whole hundredths it is kept in: 0.24 reads "24%".</summary>
+    public static string Percent(float fill) =>
+        ((int)(Math.Round((decimal)fill, 2, MidpointRounding.ToEven) * 100m)).ToString(CultureInfo.InvariantCulture) + "%";
 
     void sdasdasd(int level, int star)
     {
@@ -249,7 +250,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         var p = PlayerData.Instance;
         p.CannonValue = Hundredths(p.CannonValue);
         SDKController.Instance.ADSEvent("End Level-" + (p.LevelValue + p.WorldValue * 6));
-        p.AddCannonValue(Star * ProgressPerStar);
+        // Stored as whole hundredths: 0.60 + 0.04 in floats is 0.64000005.
+        p.SetCannonValue(Hundredths(p.CannonValue + Star * ProgressPerStar));
         float before = dapaotiancong.FillAmount;
         dapaotiancong.FillTo(p.CannonValue, 0.5f);
         Transform.Find("zhezhao")?.SceneObject.SetActive(false);
