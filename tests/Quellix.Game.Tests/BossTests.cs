@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Quellix.Engine;
 
 namespace Quellix.Game.Tests;
@@ -11,9 +12,9 @@ public sealed class BossTests : IDisposable
 
     static readonly Vector3 At = new(0, 2, 0);
 
-    BossController Boss(int maxHP, bool withBar = true)
+    BossController Boss(int maxHP, bool withBar = true, string template = "GamePer/Boss/Boss_1", Vector3? at = null)
     {
-        var boss = w.Place("GamePer/Boss/Boss_1", At).GetComponent<BossController>();
+        var boss = w.Place(template, at ?? At).GetComponent<BossController>();
         boss.info.MaxHP = maxHP;
         boss.HP = maxHP;
         if (withBar) boss.ShowHPPanel();
@@ -21,9 +22,9 @@ public sealed class BossTests : IDisposable
         return boss;
     }
 
-    void Hit(int balls = 1)
+    void Hit(int balls = 1, Vector3? at = null)
     {
-        for (int i = 0; i < balls; i++) w.Ball(At + new Vector3(0.1f * i, 0, 0), gravity: false);
+        for (int i = 0; i < balls; i++) w.Ball((at ?? At) + new Vector3(0.1f * i, 0, 0), gravity: false);
         w.Host.Frame();
     }
 
@@ -175,5 +176,114 @@ public sealed class BossTests : IDisposable
         Assert.All(cells, c => Assert.True(c.ActiveSelf));
         Assert.Equal(new[] { true, true, false, false }, cells.Select(c => c.Transform.Find("PassBoss").SceneObject.ActiveSelf));
         Assert.Equal(new[] { true, true, true, false }, cells.Select(c => c.Transform.Find("line").SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_scaled_boss_keeps_its_size_through_its_timers()
+    {
+        var boss = Boss(3);
+        boss.Transform.LocalScale = new Vector3(1.4f);
+        Hit();
+        w.Host.RunSeconds(5.5f);
+        Assert.Equal("Idle", State(boss));
+        Assert.Equal(new Vector3(1.4f), boss.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_walking_boss_goes_there_and_back_while_alive_and_stops_where_it_dies()
+    {
+        var boss = w.Place("GamePer/Boss/Boss_1", At).GetComponent<BossController>();
+        boss.info.Patrol = new Vector3(3f, 0f, 0f);
+        boss.info.PatrolSeconds = 1f;
+        boss.HP = boss.info.MaxHP = 1;
+        w.Host.Frame();
+        w.Host.RunSeconds(1.02f);
+        Assert.Equal(At.X + 3f, boss.Transform.Position.X, 1);
+        w.Host.RunSeconds(0.5f);
+        Assert.InRange(boss.Transform.Position.X, At.X + 1.2f, At.X + 1.8f);   // about half-way back
+        // Its body goes with it: a ball where it now stands hits it.
+        var here = boss.Transform.Position;
+        Hit(at: here);
+        Assert.Equal(0, boss.HP);
+        w.Host.RunSeconds(1f);
+        Assert.Equal(here.X, boss.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Every_boss_of_a_level_counts_and_one_death_does_not_end_a_level_still_being_played()
+    {
+        var left = Boss(1, at: new Vector3(-2.5f, 2, 0));
+        var right = Boss(1, at: new Vector3(2.5f, 2, 0));
+        w.Panel.levelPer.info.Boss.AddRange(new[] { left, right });
+        bool Won() => UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd);
+        bool Lost() => w.Game.Scene.FindFirst<UIDefeatedPanel>() != null;
+
+        Hit(at: left.Transform.Position);
+        w.Host.RunSeconds(3.5f);
+        Assert.False(Won());
+        Assert.False(Lost());   // the cannons still have balls: the player plays on
+
+        Hit(at: right.Transform.Position);
+        w.Host.RunSeconds(3.5f);
+        Assert.True(Won());
+    }
+
+    [Fact]
+    public void A_level_lost_with_one_of_two_bosses_alive_once_the_cannons_are_spent()
+    {
+        var left = Boss(1, at: new Vector3(-2.5f, 2, 0));
+        var right = Boss(2, at: new Vector3(2.5f, 2, 0));
+        w.Panel.levelPer.info.Boss.AddRange(new[] { left, right });
+        Hit(at: left.Transform.Position);
+        w.Panel.IsCheckIsGameOver = true;   // every ball fired
+        w.Host.RunSeconds(3.5f);
+        Assert.NotNull(w.Game.Scene.FindFirst<UIDefeatedPanel>());
+        Assert.False(UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd));
+    }
+
+    [Fact]
+    public void Every_boss_template_has_the_layout_the_boss_needs_and_a_body_of_its_own()
+    {
+        var bodies = new List<int>();
+        for (int k = 1; k <= 6; k++)
+        {
+            var boss = w.Place("GamePer/Boss/Boss_" + k, At).GetComponent<BossController>();
+            Assert.True(boss != null, $"Boss_{k} has no BossController");
+            var t = boss.Transform;
+            Assert.Equal(Vector3.One, t.LocalScale);
+            Assert.True(boss.info.MaxHP > 0, $"Boss_{k}");
+            var model = t.GetChild(0);
+            Assert.Equal(new[] { "Stand", "Idle", "Hit", "Die" }, model.SceneObject.GetComponent<AnimationController>().States.Select(s => s.Name));
+            foreach (var part in new[] { "boss_White", "Body", "ArmL", "ArmR" }) Assert.True(model.Find(part) != null, $"Boss_{k} lacks Model/{part}");
+            foreach (var part in new[] { "tutu/caidai_qiche", "Collider", "Trigger" }) Assert.True(t.Find(part) != null, $"Boss_{k} lacks {part}");
+            var body = model.Find("Body").SceneObject.GetComponent<MeshFilter>().Mesh;
+            var shell = model.Find("boss_White").SceneObject.GetComponent<MeshFilter>().Mesh;
+            Assert.True(body != null && shell != null, $"Boss_{k} lacks a mesh");
+            if (k >= 3) bodies.Add(body.VertexCount);
+        }
+        Assert.Equal(bodies.Count, bodies.Distinct().Count());   // four creatures, not one in four colours
+    }
+
+    [Fact]
+    public void A_boss_level_boss_has_its_row_s_first_star_count_in_hit_points_rising_by_world()
+    {
+        var res = DataPaths.FindResources();
+        var rows = JsonDocument.Parse(File.ReadAllText(Path.Combine(res, "SceneData.json"))).RootElement.GetProperty("SceneList")
+            .EnumerateArray().ToDictionary(r => r.GetProperty("LevelID").GetInt32(), r => r.GetProperty("StarsNum1").GetInt32());
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip };
+        int last = 0, checkedLevels = 0;
+        for (int level = 6; File.Exists(Path.Combine(res, "LevelPer", $"Level_{level}.json")); level += 6)
+        {
+            var root = JsonDocument.Parse(File.ReadAllText(Path.Combine(res, "LevelPer", $"Level_{level}.json")), options).RootElement;
+            int hp = 0;
+            foreach (var child in root.GetProperty("children").EnumerateArray())
+                if (child.TryGetProperty("template", out var tp) && tp.GetString().StartsWith("GamePer/Boss/", StringComparison.Ordinal))
+                    hp += child.GetProperty("set").GetProperty("BossInfo.MaxHP").GetInt32();
+            Assert.Equal(rows[level], hp);
+            Assert.True(hp > last, $"level {level}: {hp} hit points, not more than the world before");
+            last = hp;
+            checkedLevels++;
+        }
+        Assert.True(checkedLevels >= 2);
     }
 }

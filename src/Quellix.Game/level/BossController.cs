@@ -32,6 +32,7 @@ public class BossController : UIBase<BossController>
     public MyEnum myAnimatorEnum = MyEnum.Stand;
     [RuntimeState] public VibrationManager Vibration;
     [RuntimeState] public Tween AnimationIdle;
+    [RuntimeState] public Tween Walk;
 
     protected override void Awake()
     {
@@ -46,12 +47,20 @@ public class BossController : UIBase<BossController>
     {
         boss_White = Transform.GetChild(0).Find("boss_White")?.SceneObject.GetComponent<MeshRenderer>();
         PlayAnimationIdle();
+        if (info.Patrol != Vector3.Zero) WalkLoop(Transform.Position, Transform.Position + info.Patrol);
         ScreenDir2 = 720f / Screen.Width;
         ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
     }
 
-    /// <summary>A timer that changes nothing: a scale tween of the root to the unit scale it already has.</summary>
-    Tween Timer(float seconds, Action then) => Transform.ScaleTo(Vector3.One, seconds).OnComplete(then);
+    /// <summary>A one-shot timer on the game clock; it leaves the boss's placement alone, so a boss may be scaled.</summary>
+    Tween Timer(float seconds, Action then) => Tween.DelayedCall(seconds, then, this);
+
+    /// <summary>There and back for as long as the boss lives; the hit point bar follows it.</summary>
+    void WalkLoop(Vector3 from, Vector3 to)
+    {
+        Walk = Transform.MoveTo(to, Math.Max(0.1f, info.PatrolSeconds)).SetEase(Ease.InOutSine)
+            .OnComplete(() => { if (this.Alive() && IsLeft) WalkLoop(to, from); });
+    }
 
     void PlayAnimationIdle()
     {
@@ -92,6 +101,7 @@ public class BossController : UIBase<BossController>
         else if (IsLeft)
         {
             PlayeAnimation(MyEnum.Die);
+            Walk?.Kill();
             Timer(3.333f, GameOverCheck);
             Timer(1.15f, PlayBoom);
             AudioManager.Instanace.PlayEffect("BGM_bossDie");

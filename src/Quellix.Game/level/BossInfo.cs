@@ -1,9 +1,14 @@
+using System.Numerics;
 using Quellix.Engine;
 
 namespace Quellix.Game;
 
-/// <summary>A boss's full hit points.</summary>
+/// <summary>A boss's full hit points, and the walk it takes while alive.</summary>
 public class BossInfo : Behaviour
 {
     public int MaxHP;
+    /// <summary>From where the boss stands to the far end of its walk, in world units; zero: it stands still.</summary>
+    public Vector3 Patrol;
+    /// <summary>Seconds for one leg of the walk; each leg starts and ends slowly.</summary>
+    public float PatrolSeconds = 2f;
 }

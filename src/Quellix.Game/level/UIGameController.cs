@@ -150,6 +150,8 @@ public sealed class UIGameController : UIBase<UIGameController>
             ?? throw new ContentException(path, $"the template of level {ShowLevelNum} is missing from the resources");
         var instance = template.Instantiate(objManager.Transform);
         levelPer = instance.GetComponent<LevelController>();
+        if (levelPer.info.IsBossLevel && levelPer.info.Boss.Count == 0)
+            throw new ContentException(path, $"level {ShowLevelNum} is a boss level but lists no boss in LevelInfo.Boss");
         Cannons = levelPer.info.Cannons;
         ItemList = levelPer.info.ItemList;
         NowScene = SceneData.Instance.SceneDic[levelPer.info.SceneID];
@@ -422,15 +424,15 @@ public sealed class UIGameController : UIBase<UIGameController>
     }
 
     /// <summary>
-    /// Decides a boss level: lost once every ball has settled with the boss alive; won once it is dead, through the
-    /// boss gift box while gifts remain.
+    /// Decides a boss level: lost once every ball has settled with a boss alive; won once every boss of the level is
+    /// dead, through the boss gift box while gifts remain.
     /// </summary>
     public void GameOverFuncBoss()
     {
-        var boss = levelPer.info.Boss[0];
-        if (boss.HP > 0)
+        if (levelPer.info.Boss.Exists(b => b.HP > 0))
         {
-            if (!AllBallsResting()) return;
+            // One boss's death asks too: the level is lost only once the cannons are spent and every ball rests.
+            if (!IsCheckIsGameOver || !AllBallsResting()) return;
             GameLose();
             CloseShowPanel();
             ClearLevelLists();
