@@ -116,6 +116,10 @@ public sealed class GameContext : IDisposable
         Scene.RunDestroys();
     }
 
+    /// <summary>Set by the game to ask its host to quit after this frame (the host then calls Quit).</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Tells every behaviour that the application quits, then ends the game.</summary>
     public void Quit()
     {

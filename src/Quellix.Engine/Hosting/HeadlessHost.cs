@@ -31,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
     public void MovePointer(Vector2 screen) => pointer = screen;
     public void ReleasePointer() => held = false;
     public void PressKey(Key k) => keysThisFrame.Add(k);
+    /// <summary>Whether the scripted window has lost the focus.</summary>
+    public bool FocusLost { get; set; }
 
     /// <summary>Runs one frame with the current scripted input.</summary>
     public void Frame()
@@ -40,9 +42,11 @@ public sealed class HeadlessHost : IDisposable
             PointerPosition = pointer,
             PointerHeld = held,
             KeysPressed = keysThisFrame.Count > 0 ? keysThisFrame.ToArray() : null,
+            FocusLost = FocusLost,
         };
         keysThisFrame.Clear();
         Game.RunFrame(FrameDelta, f);
+        if (Game.QuitRequested && !Game.IsDisposed) Game.Quit();
     }
 
     public void Frames(int n)

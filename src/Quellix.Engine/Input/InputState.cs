@@ -20,6 +20,8 @@ public struct InputFrame
     public bool PointerHeld;
     public Key[] KeysPressed;
     public Key[] KeysHeld;
+    /// <summary>The window does not have the keyboard focus (another window was picked).</summary>
+    public bool FocusLost;
 }
 
 /// <summary>Per-frame input state. Pointer down/up are edges between the last frame and this one.</summary>
@@ -32,6 +34,9 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
+    public bool FocusLost { get; private set; }
+    /// <summary>True on the frame the window lost the focus.</summary>
+    public bool FocusJustLost { get; private set; }
 
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
@@ -43,6 +48,8 @@ public sealed class InputState
         PointerDown = f.PointerHeld && !wasHeld;
         PointerUp = !f.PointerHeld && wasHeld;
         wasHeld = f.PointerHeld;
+        FocusJustLost = f.FocusLost && !FocusLost;
+        FocusLost = f.FocusLost;
         pressed.Clear();
         held.Clear();
         if (f.KeysPressed != null) foreach (var k in f.KeysPressed) pressed.Add(k);
@@ -59,6 +66,7 @@ public static class Input
     public static bool PointerHeld => S.PointerHeld;
     public static bool PointerDown => S.PointerDown;
     public static bool PointerUp => S.PointerUp;
+    public static bool FocusJustLost => S.FocusJustLost;
     public static bool KeyPressed(Key k) => S.KeyPressed(k);
     public static bool KeyHeld(Key k) => S.KeyHeld(k);
 }

@@ -45,6 +45,8 @@ public sealed class UIGameController : UIBase<UIGameController>
     SceneObject objManager;
     SkeletalAnimation bossTip;
     bool lookedUp;
+    LevelPause pause;
+    SceneObject teachPanel;
     UITag? covering;
 
     public override void Init()
@@ -65,6 +67,7 @@ public sealed class UIGameController : UIBase<UIGameController>
         resetButton = Transform.Find("ResetBtn").SceneObject;
         shopEntry = Transform.Find("ShoppingPanel").SceneObject;
         objManager = SceneObject.Find("OBJManager");
+        pause = SceneObject.GetComponent<LevelPause>();
         bossTip = SceneObject.Find("CanvasUP")?.Transform.Find("BossTip")?.SceneObject.GetComponent<SkeletalAnimation>();
     }
 
@@ -127,6 +130,9 @@ public sealed class UIGameController : UIBase<UIGameController>
         shareButton.SetActive(false);
         shopEntry.SetActive(true);
         foreach (var boss in levelPer.info.Boss) boss.PlayeAnimation(MyEnum.Stand);
+
+        // The first level says what to do before its first press.
+        Teach(ShowLevelNum == 1 ? TextIds.TapToStart : 0);
 
         var p = PlayerData.Instance;
         GameAnalysisManager.instance.EnterGame(p.WorldValue, p.LevelValue);
@@ -193,7 +199,28 @@ public sealed class UIGameController : UIBase<UIGameController>
         DestroyAll(ShowScoreValueList);
         DestroyAll(EffectList);
         Cannons.Clear();
+        Teach(0);
     }
+
+    /// <summary>Shows the teaching hint with a text of the table, or takes it away (0).</summary>
+    void Teach(int textId)
+    {
+        if (textId == 0)
+        {
+            if (teachPanel.Alive()) SceneObject.Destroy(teachPanel);
+            teachPanel = null;
+            return;
+        }
+        if (!teachPanel.Alive())
+        {
+            teachPanel = Resources.LoadTemplate("UI/HintFuncPanel").Instantiate(UIManagement.Instance.CanvasUP);
+            teachPanel.Name = "TeachPanel";
+        }
+        TeachText.Value = LanguageData.LanguageText(textId, 0, 0);
+    }
+
+    /// <summary>The teaching hint's text while it shows, else null.</summary>
+    public Text TeachText => teachPanel.Alive() ? teachPanel.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>() : null;
 
     static void DestroyAll(List<SceneObject> list)
     {
@@ -207,6 +234,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         if (levelPer == null) return;
         WatchCovering();
+        if (pause != null && pause.IsPaused) return;
         ShowPoint();
         float step = Game.Clock.DeltaTime;
         foreach (var c in Cannons)
@@ -236,6 +264,8 @@ public sealed class UIGameController : UIBase<UIGameController>
             TargetItem = PieceAt(pointer);
         }
         HintCheck(false);
+        // The first press only starts the level; the hint says what comes next.
+        if (ClickTimeNum == 0) Teach(TextIds.HoldToFire);
         ClickTimeNum++;
     }
 
@@ -288,11 +318,18 @@ public sealed class UIGameController : UIBase<UIGameController>
                     c.Fire();
                     c.TimeLine = 0f;
                     useButtleNum++;
+                    Teach(0);
                     ShowValue();
                 }
             }
             else GameOverCheck();
         }
+    }
+
+    /// <summary>Lets go of a press in progress as a release over the UI would (the level is paused).</summary>
+    public void EndPress()
+    {
+        if (Input.PointerHeld || TargetItem != null) Release(true);
     }
 
     void Release(bool overUi)
@@ -419,6 +456,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         if (IsCheckIsGameOver) return;
         IsCheckIsGameOver = true;
+        Teach(0);
         if (levelPer.info.IsBossLevel) InvokeRepeating(nameof(GameOverFuncBoss), 2f, 1f);
         else InvokeRepeating(nameof(BulletsIsOKCheke), 2f, 1f);
     }
@@ -576,7 +614,7 @@ public sealed class UIGameController : UIBase<UIGameController>
             KillHintCheck();
             return;
         }
-        if (ShowLevelNum != 1) Invoke(nameof(HintFunc), 6f);
+        Invoke(nameof(HintFunc), 6f);
     }
 
     public void KillHintCheck()
@@ -588,7 +626,7 @@ public sealed class UIGameController : UIBase<UIGameController>
 
     void HintFunc()
     {
-        if (!HintCheckPanel.Alive())
+        if (!HintCheckPanel.Alive() && !teachPanel.Alive())
         {
             HintCheckPanel = Resources.LoadTemplate("UI/HintFuncPanel").Instantiate(UIManagement.Instance.CanvasUP);
             var text = HintCheckPanel.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>();

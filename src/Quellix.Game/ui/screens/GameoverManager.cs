@@ -37,9 +37,6 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     public int idx;
     public Text NoNextText;
 
-    /// <summary>Text shown when Next finds no level after this one.</summary>
-    public const int NoNextTextId = 120;
-
     /// <summary>New-cannon progress per star.</summary>
     public const float ProgressPerStar = 0.04f;
 
@@ -332,7 +329,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     bool GoNext()
     {
         if (UIGameController.GameNext()) return true;
-        NoNextText.Value = LanguageData.LanguageText(NoNextTextId, 0, 0);
+        NoNextText.Value = LanguageData.LanguageText(TextIds.NoNextLevel, 0, 0);
         NoNextText.SceneObject.SetActive(true);
         ADDRew.SetActive(false);
         StartGameBtn.SceneObject.SetActive(true);

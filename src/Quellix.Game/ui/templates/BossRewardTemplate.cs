@@ -42,8 +42,10 @@ public static class BossRewardTemplate
         UiKit.Label(num, "", 52, UiKit.White, outline: true);
 
         UiKit.PillButton("BOSSReawrdUIGetBtn", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", fontSize: 44);
-        UiKit.PillButton("BOSSReawrdUICloseBtn", root.Transform, UiKit.Bottom, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", fontSize: 32);
-        UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44);
+        UiKit.PillButton("BOSSReawrdUICloseBtn", root.Transform, UiKit.Bottom, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", fontSize: 32)
+            .SceneObject.AddComponent<EscapeCloses>();
+        UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44)
+            .SceneObject.AddComponent<EscapeCloses>();
 
         root.AddComponent<BOSSReawrdUIManager>();
         return root;

@@ -34,6 +34,7 @@ public static class GamePanelTemplate
 
         StarsPanel(root.Transform);
         root.AddComponent<UIGameController>();
+        root.AddComponent<LevelPause>();
         return root;
     }
 

@@ -122,6 +122,7 @@ public class SimulatedAdOverlay : Behaviour
         var b = o.AddComponent<Button>();
         b.TargetGraphic = img;
         b.OnClick.AddListener(() => sdk.Close());
+        b.SceneObject.AddComponent<EscapeCloses>();
         label = Label("Label", o.Transform, caption, 28, Ink, new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         return b;
     }

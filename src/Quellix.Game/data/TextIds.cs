@@ -1,0 +1,15 @@
+namespace Quellix.Game;
+
+/// <summary>Rows of the text table for the desktop captions set from code.</summary>
+public static class TextIds
+{
+    public const int NoNextLevel = 120;
+    public const int TapToStart = 121;
+    public const int HoldToFire = 122;
+    public const int Paused = 123;
+    public const int Resume = 124;
+    public const int Quit = 125;
+    public const int Copied = 126;
+    public const int AdStandIn = 127;
+    public const int ShareText = 128;
+}

@@ -1,0 +1,75 @@
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// Esc and the window losing focus pause a level in play: game time and physics stop and the pause card offers
+/// Resume, Settings (when the game has a settings panel) and Quit. Esc on the card resumes; Esc over a panel with a
+/// close button presses it. Nothing is saved here: quitting keeps the progress exactly as it stands.
+/// </summary>
+public sealed class LevelPause : Behaviour
+{
+    public const string CardPath = "UI/PauseCard";
+
+    UIGameController level;
+    SceneObject card;
+    float timeScale = 1f;
+
+    public bool IsPaused => card.Alive();
+    public SceneObject Card => card;
+
+    protected override void Awake() => level = SceneObject.GetComponent<UIGameController>();
+
+    protected override void Update()
+    {
+        if (Input.KeyPressed(Key.Escape))
+        {
+            if (IsPaused) Resume();
+            else if (EscapeCloses.Showing() is { } close) close.OnClick.Invoke();
+            else if (CanPause()) Pause();
+        }
+        else if (Input.FocusJustLost && !IsPaused && CanPause()) Pause();
+    }
+
+    /// <summary>Only a level being played pauses: not its result, defeat or gift screens, nor another panel over it.</summary>
+    bool CanPause()
+    {
+        if (level == null || level.levelPer == null || !SceneObject.ActiveInHierarchy) return false;
+        if (level.gameStatic != GameStatic.Start && level.gameStatic != GameStatic.Doing) return false;
+        foreach (var tag in UIManagement.Instance.UIDic.Keys)
+            if (tag is not (UITag.uIGameController or UITag.uIkeyPanel or UITag.uIMoneyPanel)) return false;
+        return Game.Scene.FindFirst<UIDefeatedPanel>() == null;
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        level.EndPress();
+        timeScale = Game.Clock.TimeScale;
+        Game.Clock.TimeScale = 0f;
+        card = Resources.LoadTemplate(CardPath).Instantiate(UIManagement.Instance.CanvasUP);
+        Button(card, "ResumeBtn").OnClick.AddListener(Resume);
+        Button(card, "QuitBtn").OnClick.AddListener(() => Game.RequestQuit());
+        var settings = Button(card, "SettingsBtn");
+        // The card offers settings only once the game has a settings panel to open.
+        bool hasSettings = Game.Resources.Exists<Template>(UIManagement.PathOf(UITag.uISet));
+        settings.SceneObject.SetActive(hasSettings);
+        if (hasSettings) settings.OnClick.AddListener(() => { Resume(); level.OpenCovering(UITag.uISet); });
+        AudioManager.Instanace.PlayEffect("BGM_btn");
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        SceneObject.Destroy(card);
+        card = null;
+        Game.Clock.TimeScale = timeScale > 0f ? timeScale : 1f;
+    }
+
+    static Button Button(SceneObject card, string path) => card.Transform.Find("Card/" + path).SceneObject.GetComponent<Button>();
+
+    protected override void OnDestroy()
+    {
+        if (IsPaused) Game.Clock.TimeScale = timeScale > 0f ? timeScale : 1f;
+    }
+}
