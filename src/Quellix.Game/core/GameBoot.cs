@@ -103,6 +103,7 @@ public static class GameBoot
         cam.CullingMask = ~(1 << ShowcaseLayer);
         cam.Depth = 0;
         cam.BackgroundColor = Color.Hex("#A6C8FA");
+        o.AddComponent<LevelViewFit>();
 
         // The sky moves with the camera and stays behind everything in the level.
         var sky = new SceneObject("Backdrop", o.Transform);
@@ -125,6 +126,7 @@ public static class GameBoot
         cam.CullingMask = 0;
         cam.ClearColor = false;
         cam.Depth = 1;
+        o.AddComponent<LevelViewFit>();
         return cam;
     }
 

@@ -171,7 +171,7 @@ public class BossController : UIBase<BossController>
         if (!ShowPanel.Alive()) return;
         DownUICamra ??= SceneObject.Find("UICameraDown").GetComponent<Camera>();
         var screen = DownUICamra.WorldToScreenPoint(Transform.Position - new Vector3(0f, 0.6f, 0f));
-        ShowPanel.Transform.LocalPosition = (screen - ScreenVector3) * ScreenDir2;
+        ShowPanel.Transform.LocalPosition = PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
     }
 
     public void IsShowPanelFunc(int IsShow)

@@ -172,6 +172,6 @@ public sealed class CannonController : UIBase<CannonController>
         if (!ShowPanel.Alive()) return;
         DownUICamra ??= SceneObject.Find("UICameraDown").GetComponent<Camera>();
         var screen = DownUICamra.WorldToScreenPoint(Transform.Position);
-        ShowPanel.Transform.LocalPosition = (screen - ScreenVector3) * ScreenDir2;
+        ShowPanel.Transform.LocalPosition = PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
     }
 }

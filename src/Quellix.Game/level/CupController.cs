@@ -105,7 +105,7 @@ public sealed class CupController : UIBase<CupController>
         DownUICamra ??= SceneObject.Find("UICameraDown").GetComponent<Camera>();
         var anchor = carRoot.Find("car_01/Object006");
         var screen = DownUICamra.WorldToScreenPoint(anchor.Position);
-        ShowPanel.Transform.LocalPosition = (screen - ScreenVector3) * ScreenDir2;
+        ShowPanel.Transform.LocalPosition = PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
     }
 
     /// <summary>A full car never shows its panel again.</summary>

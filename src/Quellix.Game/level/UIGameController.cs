@@ -215,6 +215,8 @@ public sealed class UIGameController : UIBase<UIGameController>
         {
             teachPanel = Resources.LoadTemplate("UI/HintFuncPanel").Instantiate(UIManagement.Instance.CanvasUP);
             teachPanel.Name = "TeachPanel";
+            // Above the cars, which sit low in every level.
+            teachPanel.Transform.Find("Panel").SceneObject.RectTransform.AnchoredPosition = new Vector2(0, 430);
         }
         TeachText.Value = LanguageData.LanguageText(textId, 0, 0);
     }

@@ -16,7 +16,7 @@ public sealed class CanvasRenderer
     readonly Func<string, RenderTexture2D?> targets;
     readonly List<UiVertex> verts = new();
     Rect? scissor;
-    int windowHeight;
+    int windowHeight, offsetX;
 
     public CanvasRenderer(FontBook fonts, TextureCache textures, Func<string, RenderTexture2D?> targets)
     {
@@ -25,9 +25,11 @@ public sealed class CanvasRenderer
         this.targets = targets;
     }
 
-    public void Draw(Canvas canvas, int windowHeight)
+    /// <summary>Draws a canvas in play-area pixels; clipping is in window pixels, so it is moved by offsetX.</summary>
+    public void Draw(Canvas canvas, int windowHeight, int offsetX = 0)
     {
         this.windowHeight = windowHeight;
+        this.offsetX = offsetX;
         var items = UiDrawList.Build(canvas);
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
@@ -58,7 +60,7 @@ public sealed class CanvasRenderer
         {
             int x0 = (int)MathF.Floor(c.xMin), x1 = (int)MathF.Ceiling(c.xMax);
             int top = windowHeight - (int)MathF.Ceiling(c.yMax), bottom = windowHeight - (int)MathF.Floor(c.yMin);
-            Raylib.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
+            Raylib.BeginScissorMode(x0 + offsetX, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
         }
     }
 

@@ -31,16 +31,19 @@ public sealed class FrameDrawer : IDisposable
     }
 
     public FontBook Fonts => fonts;
+    /// <summary>Window pixels left of the play area; the game's screen is the play area.</summary>
+    public int OffsetX { get; set; }
     public SceneDrawer Scene => scene;
 
     public void Draw(GameContext game)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+        int w = game.Screen.Width, h = game.Screen.Height;
         var steps = RenderOrder.Build(game);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         if (steps.Count == 0 && game.Gui.Labels.Count == 0)
         {
-            DrawEmptyScene(w, h);
+            DrawEmptyScene(windowW, windowH);
             return;
         }
 
@@ -52,17 +55,44 @@ public sealed class FrameDrawer : IDisposable
         {
             if (step.IsCamera)
             {
-                if (step.Camera.TargetTexture == null) scene.Draw(game, step.Camera, w, h, offscreen: false);
+                if (step.Camera.TargetTexture == null) scene.Draw(game, step.Camera, w, h, offscreen: false, OffsetX, windowW, windowH);
             }
             else
             {
-                canvases.Draw(step.Canvas, h);
-                DrawCanvasParticles(game, step.Canvas, h);
+                InPlayArea(() =>
+                {
+                    canvases.Draw(step.Canvas, h, OffsetX);
+                    DrawCanvasParticles(game, step.Canvas, h);
+                });
             }
         }
-        canvases.DrawLabels(game.Gui.Labels);
+        InPlayArea(() => canvases.DrawLabels(game.Gui.Labels));
+        DrawMargins(w, windowW, windowH);
         meshes.EndFrame();
         textures.EndFrame();
+    }
+
+    /// <summary>2D drawing in play-area pixels, moved right by the margin.</summary>
+    void InPlayArea(Action draw)
+    {
+        if (OffsetX == 0) { draw(); return; }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(OffsetX, 0, 0);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    static readonly RColor MarginTop = new(44, 62, 110, 255), MarginBottom = new(16, 20, 38, 255);
+
+    /// <summary>The backdrop either side of the play area in a wide window, over anything that spilled there.</summary>
+    void DrawMargins(int playW, int windowW, int windowH)
+    {
+        if (OffsetX <= 0) return;
+        Raylib.DrawRectangleGradientV(0, 0, OffsetX, windowH, MarginTop, MarginBottom);
+        int right = OffsetX + playW;
+        Raylib.DrawRectangleGradientV(right, 0, Math.Max(0, windowW - right), windowH, MarginTop, MarginBottom);
     }
 
     /// <summary>Effects on a canvas show over its graphics.</summary>

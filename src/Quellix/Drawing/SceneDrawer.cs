@@ -57,17 +57,23 @@ public sealed class SceneDrawer
         if (shader.InstancedOk) instanced.Shader = shader.Instanced.Shader;
     }
 
-    public void Draw(GameContext game, Camera cam, int fbWidth, int fbHeight, bool offscreen)
+    /// <summary>
+    /// Draws what a camera sees into its viewport of an fbWidth × fbHeight picture that starts offsetX pixels into the
+    /// target (the play area in a wider window, whose size is windowWidth × windowHeight; 0: the picture's own).
+    /// </summary>
+    public void Draw(GameContext game, Camera cam, int fbWidth, int fbHeight, bool offscreen, int offsetX = 0, int windowWidth = 0, int windowHeight = 0)
     {
+        if (windowWidth <= 0) windowWidth = fbWidth;
+        if (windowHeight <= 0) windowHeight = fbHeight;
         MakeMaterials();
         DrawCalls = 0;
         this.game = game;
         var vp = offscreen ? new Rect(0, 0, 1, 1) : cam.Viewport;
-        int vx = (int)MathF.Round(vp.x * fbWidth), vy = (int)MathF.Round(vp.y * fbHeight);
+        int vx = offsetX + (int)MathF.Round(vp.x * fbWidth), vy = (int)MathF.Round(vp.y * fbHeight);
         int vw = Math.Max(1, (int)MathF.Round(vp.width * fbWidth)), vh = Math.Max(1, (int)MathF.Round(vp.height * fbHeight));
 
         Rlgl.DrawRenderBatchActive();
-        Clear(cam, vx, vy, vw, vh, fbWidth, fbHeight);
+        Clear(cam, vx, vy, vw, vh, windowWidth, windowHeight);
 
         Rlgl.Viewport(vx, vy, vw, vh);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -94,7 +100,7 @@ public sealed class SceneDrawer
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 
     static void Clear(Camera cam, int x, int y, int w, int h, int fbWidth, int fbHeight)

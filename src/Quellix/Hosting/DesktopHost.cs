@@ -24,8 +24,13 @@ public static class DesktopHost
         }
         // Escape belongs to the game; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(PlayArea.MinWindowWidth, PlayArea.MinWindowHeight);
+        if (o.Width < PlayArea.MinWindowWidth || o.Height < PlayArea.MinWindowHeight)
+            Raylib.SetWindowSize(Math.Max(o.Width, PlayArea.MinWindowWidth), Math.Max(o.Height, PlayArea.MinWindowHeight));
+        SetIcon();
 
         var audio = RaylibAudioDevice.TryOpen();
+        if (audio == null) Console.Error.WriteLine("Quellix: no sound device could be opened; the game plays on silent");
         GameContext game = null;
         FrameDrawer renderer = null;
         try
@@ -38,6 +43,7 @@ public static class DesktopHost
             GameSession.Begin(game, o);
             var script = GameSession.ScriptFor(o);
 
+            var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
             int frame = 1;
             for (; ; frame++)
@@ -48,8 +54,10 @@ public static class DesktopHost
                 // A minimised window reports no size; the game keeps the last real one.
                 if (Raylib.GetScreenWidth() > 0 && Raylib.GetScreenHeight() > 0)
                 {
-                    game.Screen.Width = Raylib.GetScreenWidth();
-                    game.Screen.Height = Raylib.GetScreenHeight();
+                    area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    game.Screen.Width = area.Width;
+                    game.Screen.Height = area.Height;
+                    renderer.OffsetX = area.X;
                 }
                 if (game.Clock.TargetFrameRate != fps && !o.Bench) Raylib.SetTargetFPS(fps = game.Clock.TargetFrameRate);
 
@@ -57,9 +65,10 @@ public static class DesktopHost
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
                 delta = Math.Min(delta, MaxFrameDelta);
 
-                game.RunFrame(delta, script != null ? script.Next(game, delta) : DesktopInput.Read(game.Screen.Height));
+                game.RunFrame(delta, script != null ? script.Next(game, delta) : DesktopInput.Read(area));
                 audio?.Update();
                 if (game.IsDisposed) break;
+                if (game.QuitRequested) { game.Quit(); break; }
 
                 bool last = (o.Frames is int n && frame >= n) || seen();
                 Raylib.BeginDrawing();
@@ -78,6 +87,17 @@ public static class DesktopHost
             renderer?.Dispose();
             audio?.Close();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The game's painted icon on the window.</summary>
+    static unsafe void SetIcon()
+    {
+        var icon = Game.GameIcon.Paint(64);
+        fixed (byte* p = icon.Pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(img);
         }
     }
 

@@ -30,8 +30,11 @@ public static class DesktopInput
         return KeyboardKey.Null;
     }
 
-    /// <summary>This frame's input; the pointer is the left mouse button or the first touch, y measured from the bottom.</summary>
-    public static InputFrame Read(int screenHeight)
+    /// <summary>
+    /// This frame's input; the pointer is the left mouse button or the first touch, in play-area pixels with y measured
+    /// from the bottom.
+    /// </summary>
+    public static InputFrame Read(PlayArea area)
     {
         Vector2 p = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -49,10 +52,11 @@ public static class DesktopInput
         }
         return new InputFrame
         {
-            PointerPosition = ToEngineScreen(p, screenHeight),
+            PointerPosition = ToEngineScreen(p - new Vector2(area.X, 0), area.Height),
             PointerHeld = held,
             KeysPressed = pressed?.ToArray(),
             KeysHeld = down?.ToArray(),
+            FocusLost = !Raylib.IsWindowFocused(),
         };
     }
 

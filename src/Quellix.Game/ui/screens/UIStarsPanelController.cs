@@ -56,7 +56,7 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
     Vector3 InitStarAndCupPoint1(Vector3 world)
     {
         var screen = Camera.Main.WorldToScreenPoint(world);
-        return (screen - ScreenVector3) * ScreenDir2;
+        return PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
     }
 
     void StarEffect(Vector3 start)

@@ -151,6 +151,9 @@ public class SimulatedAdOverlay : Behaviour
             Panel(Element("Ball" + i++, parent, new Vector2(0.5f, 0.5f), new Vector2(36f, 36f) * scale, pos * scale), color, AdArt.Disc);
     }
 
+    /// <summary>The banner strip's top edge above the bottom of the screen, in canvas units.</summary>
+    public const float BannerTop = 56f + 100f / 2f;
+
     void BuildBanner(Transform root)
     {
         // 320 × 50 points of a 360-point-wide phone, in 720-unit canvas terms.
