@@ -41,6 +41,12 @@ public abstract class UIBase<T> : Behaviour where T : UIBase<T>
         set => UIManagement.Instance.uIMoneyPanel = value;
     }
 
+    public LotteryRewardsUIManager UILottery
+    {
+        get { UIManagement.Instance.OpenPanel(UITag.uILottery); return UIManagement.Instance.uILotteryPanel; }
+        set => UIManagement.Instance.uILotteryPanel = value;
+    }
+
     public UILoadingController UILoading
     {
         get { UIManagement.Instance.OpenPanel(UITag.uILoading); return UIManagement.Instance.uILoadingPanel; }

@@ -16,6 +16,7 @@ public class UIManagement
     public UIKeyPanelController uIkeyPanel;
     public UIMoneyController uIMoneyPanel;
     public GameoverManager uIGameoverPanel;
+    public LotteryRewardsUIManager uILotteryPanel;
     public UILoadingController uILoadingPanel;
 
     public Transform Canvas;
@@ -98,6 +99,7 @@ public class UIManagement
             case UITag.uIGameover: uIGameoverPanel = panel.GetComponent<GameoverManager>(); break;
             case UITag.uIkeyPanel: uIkeyPanel = panel.GetComponent<UIKeyPanelController>(); break;
             case UITag.uIMoneyPanel: uIMoneyPanel = panel.GetComponent<UIMoneyController>(); break;
+            case UITag.uILottery: uILotteryPanel = panel.GetComponent<LotteryRewardsUIManager>(); break;
             case UITag.uILoading: uILoadingPanel = panel.GetComponent<UILoadingController>(); break;
         }
     }

@@ -283,6 +283,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
             UIManagement.Instance.ClosePanel(UITag.uIkeyPanel, 0f, null);
             p.AddKey(-p.Key);
             UIManagement.Instance.OpenPanel(UITag.uILottery, null);
+            UILottery.Init();
             UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
         }
     }
