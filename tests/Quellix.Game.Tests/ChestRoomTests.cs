@@ -242,4 +242,27 @@ public sealed class ChestRoomTests
         Assert.True(gold.IsDestroyed);
         Assert.Equal(money + 650, p.Money);
     }
+
+    /// <summary>The levels that carry keys today; on a key level (every third ordinary one) their solutions pick one up.</summary>
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(11)]
+    public void With_two_keys_a_key_level_played_by_its_solution_brings_the_third_and_the_result_screen_opens_the_room(int level)
+    {
+        using var g = new LevelGame(level);
+        var p = PlayerData.Instance;
+        Assert.Equal(0, p.KeyTime % 3);
+        Assert.Contains(g.Panel.levelPer.info.Key, k => k.ActiveSelf);
+        p.AddKey(2);
+        var outcome = g.Player.Play(LevelPlayer.LoadSolution(level, DataPaths.FindResources()));
+        Assert.True(outcome.Won, $"level {level}: {outcome.Result}");
+        Assert.True(g.Host.RunUntil(() => Ui.UIDic.ContainsKey(UITag.uILottery), 5f), $"level {level}: no chest room after the win (keys {p.Key})");
+        Assert.Equal(0, p.Key);
+        Assert.False(Ui.UIDic.ContainsKey(UITag.uIGameover));
+        Assert.False(Ui.UIDic.ContainsKey(UITag.uIkeyPanel));
+        var room = Ui.uILotteryPanel;
+        Assert.Equal(9, room.ReawrdList.Count);
+        Assert.Equal(3, room.Time);
+    }
 }
