@@ -145,4 +145,40 @@ public class PhysicsLifecycleTests
         Assert.True(float.IsFinite(other.Transform.Position.Y) && other.Transform.Position.Y < 0f);
         Assert.True(float.IsFinite(ball.Transform.Position.X));
     }
+    /// <summary>Destroys every ball that enters its trigger.</summary>
+    sealed class Eater : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => SceneObject.Destroy(other.SceneObject);
+    }
+
+    [Fact]
+    public void DestroyedObjectLeavesThePhysicsWorldAtTheRequestNotAtTheEndOfTheFrame()
+    {
+        using var g = new TestGame();
+        var box = PhysicsScene.Box("box", new Vector3(0, 0, 0), new Vector3(1, 1, 1));
+        g.Host.Frame();
+        var down = new Ray(new Vector3(0, 5, 0), -Vector3.UnitY);
+        Assert.True(Physics.Raycast(down, out _));
+        SceneObject.Destroy(box);
+        Assert.False(box.IsDestroyed);
+        Assert.False(Physics.Raycast(down, out _), "a destroyed box still stops a ray in its last frame");
+
+        // A ball that enters two triggers in one step: the first one eats it, the second never hears of it.
+        var first = PhysicsScene.Box("first", new Vector3(0, -3, 0), new Vector3(2, 1, 1), trigger: true);
+        first.AddComponent<Eater>();
+        var second = PhysicsScene.Box("second", new Vector3(0, -3, 0), new Vector3(2, 1, 1), trigger: true);
+        var heard = second.AddComponent<PhysicsRecorder>();
+        var ball = PhysicsScene.Ball("ball", new Vector3(0, -3, 0));
+        g.Host.Frames(3);
+        Assert.True(ball.IsDestroyed);
+        Assert.Empty(heard.Events);
+
+        // Activated again before the frame ends, it stays out.
+        var late = PhysicsScene.Box("late", new Vector3(0, 0, 0), new Vector3(1, 1, 1));
+        g.Host.Frame();
+        SceneObject.Destroy(late);
+        late.SetActive(false);
+        late.SetActive(true);
+        Assert.False(Physics.Raycast(down, out _));
+    }
 }

@@ -20,8 +20,9 @@ namespace Quellix.Engine;
 /// moves, it becomes kinematic for the step with the velocity that reaches the new placement, so it pushes balls.
 /// Callbacks: trigger enter/stay/exit and collision enter go to the behaviours on the collider's object and, if
 /// different, on its rigid body's object, enabled or not, after each step in pair order. Stay comes every step while
-/// overlapping, the entering step included. A collider that leaves the world (disabled, deactivated, destroyed)
-/// takes its overlaps with it: no exit is sent for it, to it or to the other side.
+/// overlapping, the entering step included. A collider that leaves the world (disabled, deactivated, destroyed: at
+/// the destroy request, not at the end of the frame) takes its overlaps with it: no exit is sent for it, to it or to
+/// the other side.
 /// Materials: friction and bounciness of a pair follow the materials' combine rules (average by default).
 /// Gravity is applied by us, half before and half after each short step, so a free flight follows the exact parabola.
 /// </remarks>
@@ -131,7 +132,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddCollider(Collider c)
     {
-        if (disposed || c.inWorld) return;
+        if (disposed || c.inWorld || c.SceneObject.Leaving) return;
         if (c.id == 0) c.id = ++nextId;
         c.inWorld = true;
         c.layerHandler ??= _ => { if (c.inWorld) RebuildCollider(c); };
@@ -279,7 +280,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void AddRigidbody(Rigidbody rb)
     {
-        if (disposed || rb.inWorld) return;
+        if (disposed || rb.inWorld || rb.SceneObject.Leaving) return;
         var t = rb.Transform;
         var b = world.CreateRigidBody();
         b.Tag = rb;

@@ -211,6 +211,20 @@ public sealed class Scene
     internal void QueueDestroy(SceneObject obj, Component comp, float delay)
     {
         destroyQueue.Add((obj, comp, Context.Clock.Time + MathF.Max(0f, delay), destroySeq++));
+        if (obj != null && delay <= 0f) LeavePhysics(obj);
+    }
+
+    /// <summary>
+    /// An object on its way out leaves the physics world at once: no step before the end of the frame moves it, or
+    /// calls it or anything it touches (a replay must not let the old balls reach the new level's cars).
+    /// </summary>
+    void LeavePhysics(SceneObject obj)
+    {
+        obj.leaving = true;
+        var physics = Context.Physics;
+        // Colliders first, so a rigid body that goes after them has none to hand over to a static body.
+        foreach (var c in obj.GetComponentsInChildren<Collider>(includeInactive: true)) physics.RemoveCollider(c);
+        foreach (var rb in obj.GetComponentsInChildren<Rigidbody>(includeInactive: true)) physics.RemoveRigidbody(rb);
     }
 
     /// <summary>Destroys what is due by now, in the order it was asked for.</summary>

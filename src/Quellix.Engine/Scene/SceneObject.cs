@@ -11,6 +11,8 @@ public sealed class SceneObject
     int layer;
     internal readonly List<Component> components = new();
     internal bool destroyed;
+    // Destroyed at the end of this frame: already out of the physics world.
+    internal bool leaving;
     internal bool awakeDone;
     internal Scene scene;
     internal bool isRoot;
@@ -41,6 +43,17 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed => destroyed;
+
+    /// <summary>True from a destroy request that is due this frame (for it or a parent) until the object is gone.</summary>
+    internal bool Leaving
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.parent)
+                if (t.SceneObject.leaving) return true;
+            return false;
+        }
+    }
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Makes an object at the scene root of the running game, or under a parent.</summary>

@@ -41,15 +41,16 @@ public class BossController : UIBase<BossController>
         Star = Transform.Find("tutu/caidai_qiche")?.SceneObject.GetComponent<ParticleEffect>();
         HP = info.MaxHP;
         Vibration = new VibrationManager();
+        // Ready for a hit as soon as the boss exists: the physics step of the frame that built it may bring one.
+        boss_White = Transform.ChildCount > 0 ? Transform.GetChild(0).Find("boss_White")?.SceneObject.GetComponent<MeshRenderer>() : null;
+        ScreenDir2 = 720f / Screen.Width;
+        ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
     }
 
     protected override void Start()
     {
-        boss_White = Transform.GetChild(0).Find("boss_White")?.SceneObject.GetComponent<MeshRenderer>();
         PlayAnimationIdle();
         if (info.Patrol != Vector3.Zero) WalkLoop(Transform.Position, Transform.Position + info.Patrol);
-        ScreenDir2 = 720f / Screen.Width;
-        ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
     }
 
     /// <summary>A one-shot timer on the game clock; it leaves the boss's placement alone, so a boss may be scaled.</summary>

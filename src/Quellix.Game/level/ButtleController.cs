@@ -7,6 +7,8 @@ namespace Quellix.Game;
 public sealed class ButtleController : UIBase<ButtleController>
 {
     public bool IsOK;
+    /// <summary>Fell out of the level: removed without a burst, out of sight.</summary>
+    public bool IsLost;
     public Vector3 LestPoint;
     public Vector3 NowPoint;
 
@@ -42,10 +44,11 @@ public sealed class ButtleController : UIBase<ButtleController>
     /// <summary>A ball parked in a car freezes where it lies a little later.</summary>
     public void DestroyRigidbody()
     {
-        Invoke(nameof(RemoveBody), 4f);
+        Invoke(nameof(Freeze), 4f);
     }
 
-    void RemoveBody()
+    /// <summary>Loses the rigid body: the ball stays where it lies and moves only with what holds it.</summary>
+    public void Freeze()
     {
         var body = GetComponent<Rigidbody>();
         if (body != null) SceneObject.Destroy(body);
@@ -53,7 +56,7 @@ public sealed class ButtleController : UIBase<ButtleController>
 
     protected override void OnDestroy()
     {
-        if (SceneObject.Layer != BallLayer) return;
+        if (SceneObject.Layer != BallLayer || IsLost) return;
         var effect = Resources.LoadTemplate("Effect/siwang_" + Game.Random.Range(1, 4));
         var burst = effect.Instantiate(null, Transform.Position, Transform.Rotation);
         SceneObject.Destroy(burst, 1f);

@@ -36,10 +36,7 @@ public sealed class CupController : UIBase<CupController>
         carModel = carRoot.Find("car_01");
         qiche = carRoot.Find("car_01/qiche/caidai_qiche")?.SceneObject.GetComponent<ParticleEffect>();
         qiche2 = carRoot.Find("weiqi/Particle System")?.SceneObject.GetComponent<ParticleEffect>();
-    }
-
-    protected override void Start()
-    {
+        // Set up as soon as the car exists: the physics step of the frame that built it may already drop a ball in.
         StarsPanel = UIGameController.Transform.Find("StarsPanel").SceneObject.GetComponent<UIStarsPanelController>();
         ScreenDir2 = 720f / Screen.Width;
         ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
@@ -69,12 +66,7 @@ public sealed class CupController : UIBase<CupController>
             ball.Transform.SetParent(carModel, true);
             var sphere = ball.GetComponent<SphereCollider>();
             if (sphere != null) sphere.Material = null;
-            var body = ball.GetComponent<Rigidbody>();
-            if (body != null)
-            {
-                body.Constraints = RigidbodyConstraints.None;
-                body.AddForce(new Vector3(0f, 0f, Game.Random.Range(-1, 2) * 0.001f), ForceMode.Impulse);
-            }
+            // The ball keeps its play-plane lock: the bed is open front and back in depth.
         }
         StarsPanel.RefreshStarValue(Transform.Position);
         controller.DestroyRigidbody();
@@ -122,6 +114,8 @@ public sealed class CupController : UIBase<CupController>
     /// <summary>Drives the whole car off along its own right axis.</summary>
     public void DoMove(float Distance, float Time)
     {
+        // Passengers freeze where they lie first, so no wall the car drives through can hold one back.
+        foreach (var ball in carModel.SceneObject.GetComponentsInChildren<ButtleController>()) ball.Freeze();
         carRoot.MoveTo(carRoot.Position + Distance * carRoot.Right, Time);
     }
 }

@@ -20,10 +20,10 @@ public sealed class LevelPlayer : IDisposable
     readonly int level;
     float levelStart;
 
-    public LevelPlayer(int level, string resourcesPath, string dataPath, int seed = 12345)
+    public LevelPlayer(int level, string resourcesPath, string dataPath, int seed = 12345, IAudioDevice audio = null)
     {
         this.level = level;
-        Host = new HeadlessHost(new GameOptions { DataPath = dataPath, ResourcesPath = resourcesPath, Seed = seed }) { FrameDelta = FrameDelta };
+        Host = new HeadlessHost(new GameOptions { DataPath = dataPath, ResourcesPath = resourcesPath, Seed = seed, Audio = audio }) { FrameDelta = FrameDelta };
         GameBoot.BuildFirstScene();
         Host.Frame();
         var profile = PlayerData.Instance;

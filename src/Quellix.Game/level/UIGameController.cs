@@ -161,6 +161,35 @@ public sealed class UIGameController : UIBase<UIGameController>
         Cannons = levelPer.info.Cannons;
         ItemList = levelPer.info.ItemList;
         NowScene = SceneData.Instance.SceneDic[levelPer.info.SceneID];
+        LostBelow = LowestFloor(levelPer.SceneObject) - LostMargin;
+    }
+
+    /// <summary>A ball in play below this height has left the level: nothing is under it any more.</summary>
+    public float LostBelow;
+    /// <summary>How far below the level's lowest solid part a ball counts as lost.</summary>
+    public const float LostMargin = 2f;
+
+    /// <summary>The bottom of the lowest solid collider of a level (triggers hold nothing up).</summary>
+    static float LowestFloor(SceneObject level)
+    {
+        float lowest = float.PositiveInfinity;
+        foreach (var c in level.GetComponentsInChildren<Collider>(includeInactive: true))
+            if (!c.IsTrigger) lowest = MathF.Min(lowest, c.Bounds.Min.Y);
+        return float.IsFinite(lowest) ? lowest : level.Transform.Position.Y;
+    }
+
+    /// <summary>Balls that fell out of the level are removed as lost: they would fall for ever and never rest.</summary>
+    void DropLostBalls()
+    {
+        for (int i = BulletList.Count - 1; i >= 0; i--)
+        {
+            var b = BulletList[i];
+            if (!b.Alive() || b.Transform.Position.Y >= LostBelow) continue;
+            BulletList.RemoveAt(i);
+            var ball = b.GetComponent<ButtleController>();
+            if (ball != null) ball.IsLost = true;
+            SceneObject.Destroy(b);
+        }
     }
 
     /// <summary>
@@ -198,6 +227,8 @@ public sealed class UIGameController : UIBase<UIGameController>
         DestroyAll(ShowCannonsValueList);
         DestroyAll(ShowScoreValueList);
         DestroyAll(EffectList);
+        // A cannon mid-recoil would still launch its ball into the next try before it goes.
+        foreach (var c in Cannons) c.DoScaleTweener?.Kill();
         Cannons.Clear();
         Teach(0);
     }
@@ -237,6 +268,7 @@ public sealed class UIGameController : UIBase<UIGameController>
         if (levelPer == null) return;
         WatchCovering();
         if (pause != null && pause.IsPaused) return;
+        DropLostBalls();
         ShowPoint();
         float step = Game.Clock.DeltaTime;
         foreach (var c in Cannons)
@@ -250,6 +282,8 @@ public sealed class UIGameController : UIBase<UIGameController>
             if (Input.PointerHeld && ClickTimeNum != 0 && gameStatic == GameStatic.Doing) Hold(pointer, step);
         }
         if (Input.PointerUp) Release(overUi);
+        // The budget is spent, whether the last ball left on a hold or on a short tap.
+        if (gameStatic == GameStatic.Doing && useButtleNum >= NowScene.BallsNum) GameOverCheck();
     }
 
     void Press(Vector2 pointer)
@@ -313,18 +347,14 @@ public sealed class UIGameController : UIBase<UIGameController>
 
         foreach (var c in Cannons)
         {
-            if (useButtleNum < NowScene.BallsNum)
+            if (useButtleNum < NowScene.BallsNum && c.TimeLine + step >= c.info.FireTime)
             {
-                if (c.TimeLine + step >= c.info.FireTime)
-                {
-                    c.Fire();
-                    c.TimeLine = 0f;
-                    useButtleNum++;
-                    Teach(0);
-                    ShowValue();
-                }
+                c.Fire();
+                c.TimeLine = 0f;
+                useButtleNum++;
+                Teach(0);
+                ShowValue();
             }
-            else GameOverCheck();
         }
     }
 
@@ -469,6 +499,8 @@ public sealed class UIGameController : UIBase<UIGameController>
     /// </summary>
     public void GameOverFuncBoss()
     {
+        // A level is decided once: the poll and the dying boss both ask, and only the first one counts.
+        if (gameStatic == GameStatic.End) return;
         if (levelPer.info.Boss.Exists(b => b.HP > 0))
         {
             // One boss's death asks too: the level is lost only once the cannons are spent and every ball rests.
