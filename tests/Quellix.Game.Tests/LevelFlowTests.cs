@@ -67,10 +67,8 @@ public class LevelFlowTests
         Assert.Equal(2, panel.useButtleNum);
         Assert.All(panel.Cannons, c => Assert.Equal(((budget - 2) / 2).ToString(), c.ShowPanel.Transform.Find("Value").SceneObject.GetComponent<Text>().Value));
 
+        // The check starts on the frame that spends the budget.
         g.Host.RunUntil(() => panel.useButtleNum == budget, 30f);
-        Assert.False(panel.IsCheckIsGameOver);
-        g.Host.Frame();
-        Assert.Equal(budget, panel.useButtleNum);
         Assert.True(panel.IsCheckIsGameOver);
         g.Host.RunSeconds(1f);
         Assert.Equal(budget, panel.useButtleNum);

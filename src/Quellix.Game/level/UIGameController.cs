@@ -169,13 +169,16 @@ public sealed class UIGameController : UIBase<UIGameController>
     /// <summary>How far below the level's lowest solid part a ball counts as lost.</summary>
     public const float LostMargin = 2f;
 
-    /// <summary>The bottom of the lowest solid collider of a level (triggers hold nothing up).</summary>
+    /// <summary>
+    /// The bottom of the lowest solid collider of a level (triggers hold nothing up); a level with none has no floor
+    /// to fall below.
+    /// </summary>
     static float LowestFloor(SceneObject level)
     {
         float lowest = float.PositiveInfinity;
         foreach (var c in level.GetComponentsInChildren<Collider>(includeInactive: true))
             if (!c.IsTrigger) lowest = MathF.Min(lowest, c.Bounds.Min.Y);
-        return float.IsFinite(lowest) ? lowest : level.Transform.Position.Y;
+        return float.IsFinite(lowest) ? lowest : float.NegativeInfinity;
     }
 
     /// <summary>Balls that fell out of the level are removed as lost: they would fall for ever and never rest.</summary>
