@@ -6,6 +6,8 @@ namespace Quellix.Game;
 public class LocalData
 {
     public const string ResourceName = "GameData";
+    /// <summary>The most balls the shop sells for gold (BuyType 0): its price list has a step for each owned, 0 to 9.</summary>
+    public const int MaxGoldBalls = 9;
 
     public static LocalData Instance
     {
@@ -21,6 +23,10 @@ public class LocalData
     internal void BuildIndex()
     {
         TableIndex.Build(ButtleDic, ButtleList, b => b.ButtleID, ResourceName + ".json", nameof(ButtleList), nameof(Buttle.ButtleID));
+        int forGold = ButtleList.Count(b => b.BuyType == 0);
+        if (forGold > MaxGoldBalls)
+            throw new ContentException(ResourceName + ".json",
+                $"{nameof(ButtleList)} has {forGold} balls with BuyType 0; the shop's price list covers at most {MaxGoldBalls}");
         TableIndex.Build(CannonDic, CannonList, c => c.CannonID, ResourceName + ".json", nameof(CannonList), nameof(Cannon.CannonID));
     }
 }

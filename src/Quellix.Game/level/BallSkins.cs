@@ -62,6 +62,9 @@ public static class BallSkins
 
     public static bool Has(string skin) => patterns.ContainsKey(skin);
 
+    /// <summary>The skin's colour at a point of the unit sphere (z towards the viewer); null for an unknown skin.</summary>
+    public static Color? ColorAt(string skin, Vector3 p) => patterns.TryGetValue(skin, out var pattern) ? pattern(p) : null;
+
     /// <summary>The sphere of one variant, coloured by its skin; null for a skin or variant that does not exist.</summary>
     public static Mesh Build(string skin, int variant)
     {

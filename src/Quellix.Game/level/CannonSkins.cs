@@ -9,7 +9,8 @@ namespace Quellix.Game;
 /// </summary>
 public static class CannonSkins
 {
-    sealed record Look(string Barrel, string Ring, string Carriage, string Wheel, string Accent = null, string Glow = null);
+    /// <summary>A skin's colours (hex) and the accent its barrel carries.</summary>
+    public sealed record Look(string Barrel, string Ring, string Carriage, string Wheel, string Accent = null, string Glow = null);
 
     static readonly Dictionary<string, Look> looks = new()
     {
@@ -35,6 +36,9 @@ public static class CannonSkins
     };
 
     public static IEnumerable<string> Names => looks.Keys;
+
+    /// <summary>The look of a skin, or null for an unknown one.</summary>
+    public static Look LookOf(string skin) => looks.GetValueOrDefault(skin);
 
     static Color H(string hex) => Color.Hex(hex);
 

@@ -47,6 +47,12 @@ public abstract class UIBase<T> : Behaviour where T : UIBase<T>
         set => UIManagement.Instance.uILotteryPanel = value;
     }
 
+    public UIShoppingController UIShopping
+    {
+        get { UIManagement.Instance.OpenPanel(UITag.uIShopping); return UIManagement.Instance.uIShoppingPanel; }
+        set => UIManagement.Instance.uIShoppingPanel = value;
+    }
+
     public UILoadingController UILoading
     {
         get { UIManagement.Instance.OpenPanel(UITag.uILoading); return UIManagement.Instance.uILoadingPanel; }

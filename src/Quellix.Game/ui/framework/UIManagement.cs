@@ -17,6 +17,7 @@ public class UIManagement
     public UIMoneyController uIMoneyPanel;
     public GameoverManager uIGameoverPanel;
     public LotteryRewardsUIManager uILotteryPanel;
+    public UIShoppingController uIShoppingPanel;
     public UILoadingController uILoadingPanel;
 
     public Transform Canvas;
@@ -101,6 +102,7 @@ public class UIManagement
             case UITag.uIMoneyPanel: uIMoneyPanel = panel.GetComponent<UIMoneyController>(); break;
             case UITag.uILottery: uILotteryPanel = panel.GetComponent<LotteryRewardsUIManager>(); break;
             case UITag.uILoading: uILoadingPanel = panel.GetComponent<UILoadingController>(); break;
+            case UITag.uIShopping: uIShoppingPanel = panel.GetComponent<UIShoppingController>(); break;
         }
     }
 

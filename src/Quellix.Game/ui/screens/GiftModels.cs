@@ -83,21 +83,7 @@ public static class GiftModels
     public static Sprite SpriteFor(string path)
     {
         if (path.StartsWith("Texture/best reward/item_jinbi_", StringComparison.Ordinal)) return PanelArt.Get("coin");
-        if (path.StartsWith("Texture/Buttle/", StringComparison.Ordinal))
-            return SpriteArt.Disc(path, 96, Tone(path), Color.White, 0.14f);
-        if (path.StartsWith("Texture/Cannon/", StringComparison.Ordinal))
-            return SpriteArt.RoundRect(path, 96, 96, 24, Tone(path), Color.White, 5);
+        // Ball and cannon icons are the shop's (ShopArt).
         return null;
-    }
-
-    /// <summary>A bright colour that stays the same for a name.</summary>
-    static Color Tone(string name)
-    {
-        uint h = 2166136261;
-        foreach (char c in name) h = (h ^ c) * 16777619;
-        float hue = h % 360 / 60f;
-        float x = 1f - MathF.Abs(hue % 2f - 1f);
-        var (r, g, b) = (int)hue switch { 0 => (1f, x, 0f), 1 => (x, 1f, 0f), 2 => (0f, 1f, x), 3 => (0f, x, 1f), 4 => (x, 0f, 1f), _ => (1f, 0f, x) };
-        return new Color(0.3f + 0.7f * r, 0.3f + 0.7f * g, 0.3f + 0.7f * b, 1f);
     }
 }
