@@ -324,8 +324,10 @@ public sealed class ShopTests
             string icon = cannon ? table.CannonDic[id].IconName : table.ButtleDic[id].IconName;
             string folder = (cannon, owned) switch
             {
-                (true, true) => ShopArt.CannonIcons, (true, false) => ShopArt.CannonIconsGrey,
-                (false, true) => ShopArt.BallIcons, _ => ShopArt.BallIconsGrey,
+                (true, true) => ShopArt.CannonIcons,
+                (true, false) => ShopArt.CannonIconsGrey,
+                (false, true) => ShopArt.BallIcons,
+                _ => ShopArt.BallIconsGrey,
             };
             Assert.Equal(folder + icon, Picture(item, "Item"));
             Assert.Equal(owned ? "Texture/shop/di" : "Texture/shop/di_3", Picture(item, "BG"));
@@ -336,6 +338,46 @@ public sealed class ShopTests
         s.Item(1012).Btn.OnClick.Invoke();
         Assert.Equal(1012, PlayerData.Instance.Buttle);
         Assert.Equal(2, AnalyticsService.Instance.Events.Count(e => e.Name == "Treasureballs_Ball3_Use"));
+    }
+
+    [Fact]
+    public void Every_skin_has_its_own_icon_and_a_greyed_one_for_when_it_is_not_owned()
+    {
+        using var fx = new GameFixture();
+        DataTestKit.BuildStore();
+        var table = LocalData.Instance;
+        var sets = new[]
+        {
+            (ShopArt.BallIcons, ShopArt.BallIconsGrey, table.ButtleList.Select(b => b.IconName).ToList()),
+            (ShopArt.CannonIcons, ShopArt.CannonIconsGrey, table.CannonList.Select(c => c.IconName).ToList()),
+        };
+        foreach (var (owned, greyed, names) in sets)
+        {
+            Assert.Equal(19, names.Count);
+            foreach (var folder in new[] { owned, greyed })
+            {
+                var pictures = names.Select(n => Resources.Load<Sprite>(folder + n)).ToList();
+                Assert.All(pictures, Assert.NotNull);
+                Assert.Equal(names.Count, pictures.Select(p => Convert.ToBase64String(p.Pixels)).Distinct().Count());
+            }
+            foreach (var n in names)
+                Assert.True(Saturation(Resources.Load<Sprite>(greyed + n)) < Saturation(Resources.Load<Sprite>(owned + n)), n);
+        }
+    }
+
+    /// <summary>Mean colourfulness of the painted pixels.</summary>
+    static float Saturation(Sprite s)
+    {
+        float sum = 0f; int n = 0;
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+            {
+                var c = s.GetPixel(x, y);
+                if (c.a < 0.5f) continue;
+                sum += MathF.Max(c.r, MathF.Max(c.g, c.b)) - MathF.Min(c.r, MathF.Min(c.g, c.b));
+                n++;
+            }
+        return sum / n;
     }
 
     [Theory]

@@ -21,8 +21,9 @@ public sealed class SpriteArtTests : IDisposable
         { "GamePer/Sprite/Puff", 64, 64, 0, [(0, 0, "clear"), (32, 32, "#FFFFFF@1"), (48, 32, "#FFFFFF@0.75")] },
         { "GamePer/Sprite/Star", 96, 96, 0, [(0, 0, "clear"), (48, 90, "clear"), (48, 48, "#FFD23F"), (48, 8, "#E08A00")] },
         { "GamePer/Sprite/Panel", 64, 64, 21, [(0, 0, "clear"), (32, 32, "#1C2133@0.82"), (32, 1, "#FFFFFF@0.9")] },
-        { "Texture/Cannon/Cannon_2003", 96, 96, 25, [(0, 0, "clear"), (48, 2, "#FFFFFF")] },
-        { "Texture/Buttle/Buttle_1001", 96, 96, 0, [(0, 0, "clear"), (48, 2, "#FFFFFF")] },
+        // Skin icons: the ball's dark rim at its top, the cannon's wheel hub in its ring colour.
+        { "Texture/Cannon/pao_timber", 128, 128, 0, [(0, 0, "clear"), (40, 100, "#7A5230")] },
+        { "Texture/Buttle/qiu_bubblegum", 128, 128, 0, [(0, 0, "clear"), (64, 8, "#2E2470")] },
     };
 
     [Theory]

@@ -317,6 +317,8 @@ public class UIShoppingController : UIBase<UIShoppingController>
         else if (shopItemBtns.Count > 0 && HuaFei > 0)
         {
             MaskPanel.SetActive(true);
+            // Esc would press the close button under the mask: it waits for the draw too.
+            BackBtn.Interactable = BackPanelBtn.Interactable = false;
             drawItems = new List<ShopItemBtn>(shopItemBtns);
             drawPrice = HuaFei;
             RandomItemNum = Game.Random.Range(0, drawItems.Count);
@@ -376,6 +378,7 @@ public class UIShoppingController : UIBase<UIShoppingController>
         profile.AddMoney(-drawPrice);
         ShowItem();
         MaskPanel.SetActive(false);
+        BackBtn.Interactable = BackPanelBtn.Interactable = true;
         UIMoneyPanel.ShowMoney();
         ShowBuyVaule();
         ShowYes();

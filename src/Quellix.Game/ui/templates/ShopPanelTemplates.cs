@@ -81,6 +81,7 @@ public static class ShopPanelTemplates
 
         var back = UiKit.RoundButton("Back", root.Transform, UiKit.TopLeft, new Vector2(72, -94), 88, UiKit.Coral, null, UiKit.White);
         back.Transform.Find("Icon").SceneObject.GetComponent<Image>().Sprite = Art("Texture/shop/close");
+        back.SceneObject.AddComponent<EscapeCloses>();
 
         var free = UiKit.PillButton("AddMoney", root.Transform, UiKit.TopRight, new Vector2(-104, -94), new Vector2(176, 80), Green, "Text", "+200", 34);
         free.Transform.Find("Text").LocalPosition = new Vector3(22, 2, 0);
@@ -147,6 +148,7 @@ public static class ShopPanelTemplates
         var closeImage = UiKit.Picture(close, null, UiKit.White, raycast: true);
         closeImage.Sprite = Art("Texture/shop/close_round");
         close.AddComponent<Button>().TargetGraphic = closeImage;
+        close.AddComponent<EscapeCloses>();
         root.AddComponent<NoGoldPanelController>();
         return root;
     }
