@@ -13,10 +13,24 @@ public sealed class LevelEndingTests
     const int Seed = 12345;
 
     /// <summary>Every level that ships with a template and a stored solution.</summary>
-    public static TheoryData<int> ShippedLevels()
+    public static TheoryData<int> ShippedLevels() => new(LevelNumbers());
+
+    /// <summary>Every shipped level twice: by its stored solution, and by holding alone.</summary>
+    public static TheoryData<int, bool> ShippedPlays()
+    {
+        var plays = new TheoryData<int, bool>();
+        foreach (int n in LevelNumbers())
+        {
+            plays.Add(n, false);
+            plays.Add(n, true);
+        }
+        return plays;
+    }
+
+    static List<int> LevelNumbers()
     {
         var res = DataPaths.FindResources();
-        var levels = new TheoryData<int>();
+        var levels = new List<int>();
         for (int n = 1; File.Exists(Path.Combine(res, "LevelPer", "Level_" + n + ".json")); n++)
             if (File.Exists(Path.Combine(res, "LevelPer", "Solutions", "Solution_" + n + ".json"))) levels.Add(n);
         return levels;
@@ -150,5 +164,52 @@ public sealed class LevelEndingTests
         w.Host.RunSeconds(3f);
         Assert.Empty(OutsideTheBed(cup));
         Assert.False(ball.IsDestroyed);
+    }
+    [Fact]
+    public void A_ball_creeping_along_a_flat_floor_stops_and_is_at_rest_within_a_couple_of_seconds()
+    {
+        using var w = new PlayWorld(level: 2);
+        // A long flat floor high above the level, and a ball rolling along it at 0.07 units/s.
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, 30f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(12f, 0.5f, 1f);
+        var ball = w.Ball(new Vector3(-3f, 30.45f, 0f));
+        w.Host.RunSeconds(1f);
+        var body = ball.GetComponent<Rigidbody>();
+        body.Velocity = new Vector3(0.07f, 0f, 0f);
+        body.AngularVelocity = new Vector3(0f, 0f, -0.07f / 0.2f);
+        var controller = ball.GetComponent<ButtleController>();
+        Assert.True(w.Host.RunUntil(() => controller.IsOK, 3.5f), $"still creeping at {ball.Transform.Position}");
+        var at = ball.Transform.Position;
+        w.Host.RunSeconds(3f);
+        Assert.InRange(Vector3.Distance(at, ball.Transform.Position), 0f, 0.005f);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedPlays))]
+    public void The_end_check_decides_within_five_seconds_of_the_last_real_movement(int level, bool holdOnly)
+    {
+        using var g = new LevelGame(level, Seed);
+        var panel = g.Panel;
+        var last = new Dictionary<SceneObject, Vector3>();
+        float moved = 0f, decided = -1f;
+        g.Game.FrameTick += () =>
+        {
+            float dt = g.Game.Clock.DeltaTime;
+            if (dt <= 0f || decided >= 0f) return;
+            if (panel.gameStatic == GameStatic.End) { decided = g.Game.Clock.Time; return; }
+            foreach (var b in panel.BulletList)
+            {
+                if (!b.Alive()) continue;
+                var p = b.Transform.Position;
+                // Faster than 0.02 units/s is a movement a player sees.
+                if (last.TryGetValue(b, out var was) && Vector3.Distance(p, was) > 0.02f * dt) moved = g.Game.Clock.Time;
+                last[b] = p;
+            }
+        };
+        var solution = Solution(level);
+        var outcome = holdOnly ? g.Player.PlayHoldOnly(solution) : g.Player.Play(solution);
+        Assert.True(outcome.Decided, $"level {level}: {outcome.Result}");
+        Assert.InRange(decided - moved, 0f, 5f);
     }
 }

@@ -290,6 +290,7 @@ public sealed class PhysicsWorld : IDisposable
         b.Orientation = ToJ(t.Rotation);
         b.BeginCollide += onBeginCollide;
         rb.body = b;
+        ApplySleep(rb);
         rb.inWorld = true;
         rb.syncedVersion = t.Version;
         rb.frozenPosition = t.Position;
@@ -351,6 +352,11 @@ public sealed class PhysicsWorld : IDisposable
         bodies.Remove(rb);
         // The colliders stay where they are, now static (or on a body further up).
         foreach (var c in mine) Attach(c, c.FindRigidbody());
+    }
+
+    internal void ApplySleep(Rigidbody rb)
+    {
+        if (rb.body != null) rb.body.DeactivationThreshold = (rb.SleepAngularThreshold, rb.SleepThreshold);
     }
 
     internal void ApplyMass(Rigidbody rb)

@@ -36,6 +36,31 @@ public sealed class Rigidbody : Component
     /// <summary>Spin is capped at this many radians per second.</summary>
     public float MaxAngularVelocity { get; set; } = 7f;
 
+    /// <summary>The physics' own sleep speed, linear and angular alike.</summary>
+    public const float DefaultSleepThreshold = 0.31622776f;
+
+    /// <summary>
+    /// A body slower than this (units per second) and spinning slower than <see cref="SleepAngularThreshold"/> for a
+    /// second falls asleep: it stops until something touches or moves it.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => sleepThreshold;
+        set { sleepThreshold = NotNegative(value, "sleep threshold"); if (inWorld) World.ApplySleep(this); }
+    }
+
+    /// <summary>Radians per second; for a ball rolling at <see cref="SleepThreshold"/>, that speed over its radius.</summary>
+    public float SleepAngularThreshold
+    {
+        get => sleepAngularThreshold;
+        set { sleepAngularThreshold = NotNegative(value, "sleep angular threshold"); if (inWorld) World.ApplySleep(this); }
+    }
+
+    float sleepThreshold = DefaultSleepThreshold, sleepAngularThreshold = DefaultSleepThreshold;
+
+    float NotNegative(float value, string what) =>
+        value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), $"{what} {value} of \"{Name}\" must be 0 or more");
+
     PhysicsWorld World => Game.Physics;
 
     public float Mass

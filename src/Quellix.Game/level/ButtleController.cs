@@ -14,24 +14,40 @@ public sealed class ButtleController : UIBase<ButtleController>
 
     public const int BallLayer = 9;
     public const int ParkedLayer = 13;
-    /// <summary>How far a ball may drift over one check and still count as resting.</summary>
+    /// <summary>How far a ball may drift over <see cref="RestWindow"/> seconds and still count as resting.</summary>
     public const float RestDistance = 0.05f;
+    /// <summary>Seconds of stillness that make a ball at rest, looked at every <see cref="RestLook"/> seconds.</summary>
+    public const float RestWindow = 2f, RestLook = 0.5f;
+
+    // Where the ball was at the last looks, oldest first: LestPoint is the one a window ago.
+    readonly Vector3[] looks = new Vector3[(int)(RestWindow / RestLook)];
+    int lookCount;
 
     protected override void Start()
     {
         LestPoint = Transform.Position;
-        InvokeRepeating(nameof(CheckRest), 2f, 2f);
+        InvokeRepeating(nameof(CheckRest), RestLook, RestLook);
     }
 
+    /// <summary>At rest once the physics has put the ball to sleep, or it has stayed put over the last window.</summary>
     void CheckRest()
     {
         NowPoint = Transform.Position;
-        if (Vector3.Distance(NowPoint, LestPoint) <= RestDistance)
+        if (lookCount < looks.Length) looks[lookCount++] = NowPoint;
+        else
+        {
+            LestPoint = looks[0];
+            Array.Copy(looks, 1, looks, 0, looks.Length - 1);
+            looks[^1] = NowPoint;
+        }
+        var body = GetComponent<Rigidbody>();
+        bool asleep = body != null && body.IsSleeping;
+        bool still = lookCount == looks.Length && Vector3.Distance(NowPoint, LestPoint) <= RestDistance;
+        if (asleep || still)
         {
             IsOK = true;
             CancelInvoke(nameof(CheckRest));
         }
-        LestPoint = NowPoint;
     }
 
     protected override void OnCollisionEnter(Collision collision)
