@@ -7,7 +7,8 @@ namespace Quellix;
 
 /// <summary>
 /// Plays levels headless, each from a fresh profile: once by its stored solution and once by holding without
-/// touching a piece. One line per level; the exit code is 1 when a solution does not win. With the report, each
+/// touching a piece. One line per level; the exit code is 1 when a solution does not win, or when holding alone
+/// wins a level from 2 on that has a piece to move (levels without one say "no piece"). With the report, each
 /// level is also played by twenty seeded random players, and the line adds their wins, the level's devices and
 /// the solution's piece actions; a last line sums the levels up.
 /// </summary>
@@ -34,19 +35,25 @@ public static class LevelCheckCommand
             var solution = LevelPlayer.LoadSolution(level, resources);
             var watch = Stopwatch.StartNew();
             string devices = "";
-            int actions = 0;
+            int actions = 0, pieces = 0;
             var played = Play(level, resources, seed, p =>
             {
                 devices = LevelDevices.Describe(p.Panel.levelPer);
+                pieces = LevelState.PlayerPieces().Count;
                 var outcome = p.Play(solution);
                 actions = p.PieceActions;
                 return outcome;
             });
             watch.Stop();
             var held = Play(level, resources, seed, p => p.PlayHoldOnly(solution));
-            if (!played.Won) failures++;
             var line = string.Create(CultureInfo.InvariantCulture,
-                $"level {level} solution={played.Result} stars={played.Stars} hold-only={held.Result} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={watch.Elapsed.TotalSeconds:0.00}");
+                $"level {level} solution={played.Result} stars={played.Stars} hold-only={held.Result}{(pieces == 0 ? " (no piece)" : "")} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={watch.Elapsed.TotalSeconds:0.00}");
+            var fault = Fault(level, played, held, pieces);
+            if (fault != null)
+            {
+                failures++;
+                line += " FAILED: " + fault;
+            }
             if (options.Report)
             {
                 int wins = 0, threeStars = 0;
@@ -64,6 +71,15 @@ public static class LevelCheckCommand
         }
         if (options.Report) Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Why a level fails the check, or null: its solution must win, and holding alone must not win a level
+    /// from 2 on that has a piece to move (level 1 teaches holding).</summary>
+    public static string Fault(int level, LevelOutcome played, LevelOutcome held, int pieces)
+    {
+        if (!played.Won) return "the solution does not win";
+        if (level >= 2 && pieces > 0 && held.Won) return "holding alone wins, though the level has a piece to move";
+        return null;
     }
 
     static LevelOutcome Play(int level, string resources, int seed, Func<LevelPlayer, LevelOutcome> how)

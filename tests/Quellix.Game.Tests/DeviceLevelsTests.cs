@@ -36,7 +36,7 @@ public sealed class DeviceLevelsTests
     public void The_stored_solution_wins_and_holding_alone_does_not_where_a_piece_must_move(int level, bool hasPiece)
     {
         int pieces = -1;
-        var solved = Play(level, holdOnly: false, p => pieces = p.Panel.levelPer.info.ItemList.Count);
+        var solved = Play(level, holdOnly: false, _ => pieces = LevelState.PlayerPieces().Count);
         Assert.Equal(hasPiece, pieces > 0);
         Assert.True(solved.Won, $"level {level}: the solution {solved.Result} with {solved.Score} of {solved.Balls} balls");
         if (hasPiece)

@@ -9,7 +9,7 @@ public class LevelBallTests
     [Fact]
     public void The_guide_starts_at_the_muzzle_fades_out_and_follows_the_flight_under_gravity_6()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         g.Host.Frames(2);
         var c = g.Cannon();
         var muzzle = c.FirePoint.Transform.Position;
@@ -26,7 +26,7 @@ public class LevelBallTests
     [Fact]
     public void A_shot_leaves_half_way_through_the_recoil_and_a_second_order_before_then_drops_it()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var c = g.Cannon();
         var list = g.Panel.BulletList;
         c.ShotNum = 10;
@@ -54,7 +54,7 @@ public class LevelBallTests
     [InlineData(0.06f, false)]
     public void A_ball_that_moved_at_most_0_05_over_two_seconds_is_at_rest(float moved, bool rests)
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var o = new SceneObject("Still");
         var ball = o.AddComponent<ButtleController>();
         g.Host.Frame();
@@ -65,7 +65,7 @@ public class LevelBallTests
         Assert.Equal(rests, ball.IsOK);
     }
 
-    static SceneObject DropInto(LevelGame g, CupController cup)
+    static SceneObject DropInto(PlayWorld g, CupController cup)
     {
         var ball = Resources.LoadTemplate("GamePer/Buttle/Classic_1").Instantiate(SceneObject.Find("OBJManager").Transform, cup.Transform.Position, Quaternion.Identity);
         g.Panel.BulletList.Add(ball);
@@ -76,7 +76,7 @@ public class LevelBallTests
     [Fact]
     public void A_car_swallows_twenty_balls_and_keeps_the_twenty_first_unless_the_frame_is_slow()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var cup = g.Cup();
         // The count floats over the car's anchor, by the panel-follow rule.
         g.Host.Frames(2);

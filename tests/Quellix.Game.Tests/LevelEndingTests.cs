@@ -45,7 +45,7 @@ public sealed class LevelEndingTests
     [MemberData(nameof(ShippedLevels))]
     public void Taps_alone_end_the_level_soon_after_the_last_ball_rests(int level)
     {
-        using var g = new LevelGame(level, Seed);
+        using var g = new PlayWorld(level, seed: Seed);
         var panel = g.Panel;
         var tap = new SolutionStep { Do = "tap", At = Solution(level).HoldAt };
         g.Player.Run(tap);
@@ -142,7 +142,7 @@ public sealed class LevelEndingTests
     [MemberData(nameof(ShippedLevels))]
     public void Every_parked_ball_of_a_stored_solution_rides_off_inside_its_car(int level)
     {
-        using var g = new LevelGame(level, Seed);
+        using var g = new PlayWorld(level, seed: Seed);
         var outcome = g.Player.Play(Solution(level));
         Assert.True(outcome.Decided);
         foreach (var cup in g.Panel.levelPer.info.Cups)

@@ -9,7 +9,7 @@ public class LevelFlowTests
     [Fact]
     public void The_first_press_only_switches_the_buttons_and_the_second_starts_firing()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var panel = g.Panel;
         var reset = panel.Transform.Find("ResetBtn").SceneObject;
         var setting = panel.Transform.Find("SettingPanel").SceneObject;
@@ -34,7 +34,7 @@ public class LevelFlowTests
     [Fact]
     public void Holding_speeds_the_game_up_and_letting_go_puts_it_back_even_over_the_interface()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         g.Host.Tap(g.Clear);
         g.Host.PressPointer(g.Clear);
         g.Host.RunUntil(() => g.Panel.ClickDownTime >= 1.5f, 5f);
@@ -57,7 +57,7 @@ public class LevelFlowTests
     [Fact]
     public void Two_cannons_share_the_budget_and_the_spent_budget_starts_the_end_check()
     {
-        using var g = new LevelGame(4);
+        using var g = new PlayWorld(4, seed: 1);
         var panel = g.Panel;
         var budget = panel.NowScene.BallsNum;
         g.Host.Tap(g.Clear);
@@ -78,7 +78,7 @@ public class LevelFlowTests
     [Fact]
     public void Two_full_cars_below_the_first_star_drive_off_and_the_level_is_lost()
     {
-        using var g = new LevelGame(5);
+        using var g = new PlayWorld(5, seed: 1);
         var panel = g.Panel;
         panel.NowScene.StarsNum1 = 7;
         panel.GameStart(false);
@@ -102,12 +102,12 @@ public class LevelFlowTests
     [Fact]
     public void Interstitials_come_from_level_5_on_and_at_every_fifth_replay()
     {
-        using (var early = new LevelGame(4))
+        using (var early = new PlayWorld(4, seed: 1))
         {
             for (int i = 0; i < 5; i++) early.Panel.GameReset();
             Assert.Equal(0, early.Events("Interstitia_"));
         }
-        using var g = new LevelGame(5);
+        using var g = new PlayWorld(5, seed: 1);
         for (int i = 1; i <= 4; i++) g.Panel.GameReset();
         Assert.Equal(0, g.Events("Interstitia_"));
         Assert.Equal(4, g.Panel.GameResetInterstitial);
@@ -120,7 +120,7 @@ public class LevelFlowTests
     [Fact]
     public void A_replay_reuses_the_template_and_next_level_advances_the_saved_profile()
     {
-        using var g = new LevelGame(3);
+        using var g = new PlayWorld(3, seed: 1);
         var first = g.Panel.levelPer;
         g.Panel.GameReset();
         g.Host.Frame();
@@ -140,7 +140,7 @@ public class LevelFlowTests
     {
         LevelOutcome Play()
         {
-            using var g = new LevelGame(2, seed: 12345);
+            using var g = new PlayWorld(2, seed: 12345);
             return g.Player.Play(LevelPlayer.LoadSolution(2, DataPaths.FindResources()));
         }
         var a = Play();

@@ -9,7 +9,7 @@ public class LevelPieceTests
     [Fact]
     public void A_drag_moves_the_slider_by_the_offset_from_the_press_and_stops_at_the_rail_ends()
     {
-        using var g = new LevelGame(2);
+        using var g = new PlayWorld(2, seed: 1);
         var slider = g.Item("Slider_1");
         var info = slider.info;
         float length = info.Point2.X - info.Point1.X;
@@ -44,7 +44,7 @@ public class LevelPieceTests
     [Fact]
     public void The_rail_runs_from_end_to_end_with_its_caps_at_the_ends()
     {
-        using var g = new LevelGame(2);
+        using var g = new PlayWorld(2, seed: 1);
         var slider = g.Item("Slider_1");
         var rail = slider.Line.Transform;
         var info = slider.info;
@@ -58,7 +58,7 @@ public class LevelPieceTests
     [Fact]
     public void A_quarter_turn_piece_ignores_a_second_release_while_it_turns()
     {
-        using var g = new LevelGame(3);
+        using var g = new PlayWorld(3, seed: 1);
         var paddle = g.Item("Paddle_1");
         float start = paddle.Transform.EulerAngles.Z;
         g.Host.Tap(g.Clear);
@@ -76,7 +76,7 @@ public class LevelPieceTests
     [Fact]
     public void A_swinging_piece_turns_back_one_step_past_its_limits()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var o = new SceneObject("Swing", g.Panel.levelPer.Transform);
         var info = o.AddComponent<ItemInfo>();
         info.moveMode = MoveMode.Rotate;
@@ -101,7 +101,7 @@ public class LevelPieceTests
     [Fact]
     public void A_spring_thrusts_out_and_back_and_its_arm_spans_the_gap()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var o = new SceneObject("Spring", g.Panel.levelPer.Transform);
         o.Transform.Position = new Vector3(1f, 1f, 0f);
         var info = o.AddComponent<ItemInfo>();
@@ -128,7 +128,7 @@ public class LevelPieceTests
     [Fact]
     public void Pieces_that_move_on_their_own_go_back_and_forth_for_ever()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         ItemController Make(MoveMode mode, Action<ItemInfo> set)
         {
             var o = new SceneObject(mode.ToString(), g.Panel.levelPer.Transform);

@@ -62,7 +62,7 @@ public sealed class LevelResumeTests : IDisposable
         var p = PlayerData.Instance;
         Assert.Equal(1234, p.Money);
         Assert.Contains(1003, p.ButtleList);
-        Assert.Equal(shown, LevelAvailability.Shown(p));
+        Assert.Equal(shown, p.ShownLevel);
     }
 
     [Fact]

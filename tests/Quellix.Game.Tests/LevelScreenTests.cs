@@ -12,7 +12,7 @@ public class LevelScreenTests
     [Fact]
     public void The_meter_counts_balls_up_to_the_first_star_then_one_point_per_landed_burst()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var panel = g.Panel;
         var row = panel.NowScene;
         (row.StarsNum1, row.StarsNum2, row.StarsNum3) = (5, 10, 15);
@@ -55,7 +55,7 @@ public class LevelScreenTests
         Assert.Empty(panel.EffectList);
     }
 
-    static GameoverManager OpenResult(LevelGame g, int level, int stars)
+    static GameoverManager OpenResult(PlayWorld g, int level, int stars)
     {
         UIManagement.Instance.OpenPanel(UITag.uIGameover);
         var result = UIManagement.Instance.uIGameoverPanel;
@@ -67,7 +67,7 @@ public class LevelScreenTests
     [Fact]
     public void One_star_at_0_20_fills_the_bar_to_0_24()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         PlayerData.Instance.CannonValue = 0.2f;
         var result = OpenResult(g, 1, 1);
         g.Host.RunSeconds(1.5f);
@@ -83,7 +83,7 @@ public class LevelScreenTests
     [Fact]
     public void A_run_of_one_star_wins_labels_and_keeps_whole_hundredths()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         PlayerData.Instance.CannonValue = 0f;
         for (int win = 1; win <= 24; win++)
         {
@@ -99,7 +99,7 @@ public class LevelScreenTests
     [Fact]
     public void Three_stars_at_0_96_offer_a_cannon_and_reset_the_progress()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         PlayerData.Instance.CannonValue = 0.96f;
         var result = OpenResult(g, 1, 3);
         g.Host.RunSeconds(2.5f);
@@ -114,7 +114,7 @@ public class LevelScreenTests
     [Fact]
     public void After_the_boss_level_the_world_rolls_over()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         var p = PlayerData.Instance;
         p.LevelValue = 6;
         OpenResult(g, 6, 3);
@@ -126,7 +126,7 @@ public class LevelScreenTests
     [Fact]
     public void Next_pressed_before_the_stars_are_out_closes_the_screen_and_stops_the_chain()
     {
-        using var g = new LevelGame(1);
+        using var g = new PlayWorld(1, seed: 1);
         PlayerData.Instance.CannonValue = 0.5f;
         var result = OpenResult(g, 1, 3);
         g.Host.RunSeconds(0.5f);
@@ -140,7 +140,7 @@ public class LevelScreenTests
     [Fact]
     public void A_won_level_opens_the_result_screen_with_its_stars_and_a_lost_one_the_defeat_panel()
     {
-        using (var won = new LevelGame(1))
+        using (var won = new PlayWorld(1, seed: 1))
         {
             var outcome = won.Player.Play(LevelPlayer.LoadSolution(1, DataPaths.FindResources()));
             Assert.True(outcome.Won);
@@ -148,7 +148,7 @@ public class LevelScreenTests
             won.Host.RunSeconds(2.5f);
             Assert.All(UIManagement.Instance.uIGameoverPanel.GameoverStarGet, s => Assert.True(s.ActiveSelf));
         }
-        using var lost = new LevelGame(2);
+        using var lost = new PlayWorld(2, seed: 1);
         var held = lost.Player.PlayHoldOnly(LevelPlayer.LoadSolution(2, DataPaths.FindResources()));
         Assert.Equal("lost", held.Result);
         var defeat = lost.Game.Scene.FindFirst<UIDefeatedPanel>();
@@ -163,7 +163,7 @@ public class LevelScreenTests
     [Fact]
     public void The_video_skip_of_the_defeat_panel_passes_the_level_with_one_star()
     {
-        using var g = new LevelGame(2);
+        using var g = new PlayWorld(2, seed: 1);
         g.Player.PlayHoldOnly(LevelPlayer.LoadSolution(2, DataPaths.FindResources()));
         var defeat = g.Game.Scene.FindFirst<UIDefeatedPanel>();
         g.Host.RunSeconds(1.5f);

@@ -10,8 +10,10 @@ namespace Quellix.Game.Tests;
 public sealed class PlayWorld : IDisposable
 {
     public readonly DeviceWorld.RecordingAudio Audio = new();
-    public HeadlessHost Host { get; }
-    public GameContext Game => Host.Game;
+    /// <summary>The level harness the world is started by; its steps play as the level checker plays them.</summary>
+    public LevelPlayer Player { get; }
+    public HeadlessHost Host => Player.Host;
+    public GameContext Game => Player.Game;
     readonly string dataDir;
 
     public PlayWorld(int level = 1, string resources = null, float frameDelta = 1f / 60f, int seed = 5, Action<string> prepareData = null)
@@ -19,46 +21,41 @@ public sealed class PlayWorld : IDisposable
         dataDir = Path.Combine(Path.GetTempPath(), "quellix-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         prepareData?.Invoke(dataDir);
-        Host = new HeadlessHost(new GameOptions
+        Player = new LevelPlayer(level, new GameOptions
         {
             DataPath = dataDir,
             ResourcesPath = resources ?? DataPaths.FindResources(),
             Seed = seed,
             Audio = Audio,
-        })
-        { FrameDelta = frameDelta };
-        GameBoot.BuildFirstScene();
-        Host.Frame();
-        var p = PlayerData.Instance;
-        p.WorldValue = (level - 1) / 6;
-        p.LevelValue = level - 6 * p.WorldValue;
-        Assert.True(Host.RunUntil(() => Panel?.levelPer != null, 10f), "the game panel did not start a level");
+        }, frameDelta);
         // The level's objects run their first frame.
         Host.Frame();
         Audio.Played.Clear();
     }
 
-    public UIGameController Panel => UIManagement.Instance.uIGamePanel;
+    public UIGameController Panel => Player.Panel;
     public LevelInfo Info => Panel.levelPer.info;
     public bool ResultOpen => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover);
     public GameoverManager Result => UIManagement.Instance.UIDic[UITag.uIGameover].GetComponent<GameoverManager>();
     public UIDefeatedPanel Defeat => Game.Scene.FindFirst<UIDefeatedPanel>();
 
     /// <summary>The screen pixel of a world point on the level's plane.</summary>
-    public static Vector2 Px(float x, float y)
-    {
-        var s = Camera.Main.WorldToScreenPoint(new Vector3(x, y, 0f));
-        return new Vector2(s.X, s.Y);
-    }
+    public static Vector2 Px(float x, float y) => SolutionPlayback.ScreenOf(new[] { x, y });
+
+    public Vector2 Screen(float x, float y) => Px(x, y);
+
+    /// <summary>A world point clear of every piece of levels 1 to 5.</summary>
+    public Vector2 Clear => Px(0f, 3.2f);
 
     /// <summary>A press of one frame and its release.</summary>
-    public void Tap(float x, float y)
-    {
-        Host.PressPointer(Px(x, y));
-        Host.Frame();
-        Host.ReleasePointer();
-        Host.Frame();
-    }
+    public void Tap(float x, float y) => Host.Tap(Px(x, y));
+
+    public CannonController Cannon(int i = 0) => Panel.Cannons[i];
+    public ItemController Item(string name) => Panel.levelPer.Transform.Find(name).SceneObject.GetComponent<ItemController>();
+    public CupController Cup(int i = 0) => Info.Cups[i];
+
+    /// <summary>Events of the analytics log whose name starts so.</summary>
+    public int Events(string prefix) => AnalyticsService.Instance.Events.Count(e => e.Name.StartsWith(prefix, StringComparison.Ordinal));
 
     /// <summary>Analytics events of interstitial requests for one gate name.</summary>
     public int Interstitials(string type) =>
@@ -86,7 +83,7 @@ public sealed class PlayWorld : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        Player.Dispose();
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 

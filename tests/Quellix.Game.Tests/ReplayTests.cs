@@ -10,7 +10,7 @@ public sealed class ReplayTests
     [InlineData(6)]   // balls stream into a boss
     public void Replay_at_every_frame_of_a_stream_of_arrivals_starts_the_level_clean(int level)
     {
-        using var g = new LevelGame(level, seed: 3);
+        using var g = new PlayWorld(level, seed: 3);
         var at = LevelPlayer.LoadSolution(level, DataPaths.FindResources()).HoldAt;
         var hold = g.Player.ScreenOf(at);
         // One ball arrives every 0.3 s (18 frames): every frame offset within two arrivals.

@@ -60,5 +60,19 @@ public class CommandLineTests
         foreach (var opt in CommandLine.Options) Assert.Contains(opt.Name, output.ToString());
     }
 
+    [Fact]
+    public void A_play_script_with_an_unknown_step_is_a_content_error_before_the_window_plays_it()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "quellix-script-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{ \"Steps\": [ { \"Do\": \"tap\", \"At\": [0, 1] }, { \"Do\": \"flick\", \"At\": [0, 1] } ] }");
+        try
+        {
+            var e = Assert.Throws<Quellix.Engine.ContentException>(() => Hosting.GameSession.ScriptFor(new ProgramOptions { Play = file }));
+            Assert.Contains(Path.GetFileName(file), e.Message);
+            Assert.Contains("step 2 (\"flick\") is not tap, hold, drag or wait", e.Message);
+        }
+        finally { File.Delete(file); }
+    }
+
     static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

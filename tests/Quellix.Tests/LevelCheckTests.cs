@@ -2,7 +2,10 @@ using System.Text.RegularExpressions;
 
 namespace Quellix.Tests;
 
-/// <summary>The level checker as the program runs it: one line per level, exit code 1 when a solution fails.</summary>
+/// <summary>
+/// The level checker as the program runs it: one line per level, exit code 1 when a solution fails or holding alone
+/// wins a level with a piece to move.
+/// </summary>
 public class LevelCheckTests
 {
     [Fact]
@@ -21,12 +24,48 @@ public class LevelCheckTests
             Assert.True(code == 1, $"the check exited {code}:\n{output}");
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(2, lines.Length);
-            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won balls=20 game-s=\d+\.\d wall-s=\d+\.\d\d$"), lines[0]);
+            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won \(no piece\) balls=20 game-s=\d+\.\d wall-s=\d+\.\d\d$"), lines[0]);
             Assert.StartsWith("level 2 solution=lost stars=0 hold-only=lost balls=20 ", lines[1]);
+            Assert.EndsWith(" FAILED: the solution does not win", lines[1]);
 
             var (bad, message) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "3-1");
             Assert.Equal(2, bad);
             Assert.Contains("\"3-1\"", message);
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
+    [Theory]
+    [InlineData(1, 1, true, true, null)]          // level 1 teaches holding, whatever it holds
+    [InlineData(2, 0, true, true, null)]          // no piece to move: holding is the whole game
+    [InlineData(2, 1, true, false, null)]
+    [InlineData(7, 2, true, true, "holding alone wins, though the level has a piece to move")]
+    [InlineData(3, 1, false, false, "the solution does not win")]
+    public void A_level_fails_when_its_solution_loses_or_holding_alone_wins_past_level_1_with_a_piece(
+        int level, int pieces, bool solutionWins, bool holdWins, string fault)
+    {
+        var played = new Quellix.Game.LevelOutcome { Level = level, Decided = true, Won = solutionWins };
+        var held = new Quellix.Game.LevelOutcome { Level = level, Decided = true, Won = holdWins };
+        Assert.Equal(fault, LevelCheckCommand.Fault(level, played, held, pieces));
+    }
+
+    [Fact]
+    public void A_level_with_a_piece_that_holding_alone_wins_fails_the_check()
+    {
+        var tmp = Directory.CreateTempSubdirectory("quellix-check-hold-");
+        try
+        {
+            var resources = Path.Combine(tmp.FullName, "resources");
+            TestResources.CopyTree(TestResources.Find(), resources);
+            // Level 2's slider starts where its solution drags it: the stream reaches the car without a touch.
+            var level2 = Path.Combine(resources, "LevelPer", "Level_2.json");
+            var template = File.ReadAllText(level2);
+            Assert.Contains("\"EndValue\": 0\n", template);
+            File.WriteAllText(level2, template.Replace("\"EndValue\": 0\n", "\"EndValue\": 0.7826\n"));
+            var env = new Dictionary<string, string> { ["QUELLIX_RESOURCES"] = resources };
+            var (code, output) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "2");
+            Assert.True(code == 1, $"the check exited {code}:\n{output}");
+            Assert.Matches(new Regex(@"^level 2 solution=won stars=\d hold-only=won balls=\d+ .* FAILED: holding alone wins, though the level has a piece to move$"), output.Trim());
         }
         finally { tmp.Delete(recursive: true); }
     }

@@ -65,6 +65,16 @@ public class PlayerData
 
     public void AddMoney(int Value) { money += Value; Save(); }
     public void AddKey(int Value) { key += Value; Save(); }
+    /// <summary>The level number the player sees: level value + 6 × world value (six levels a world).</summary>
+    public int ShownLevel => levelValue + 6 * worldValue;
+
+    /// <summary>Points the profile at a shown level (world and level value), without writing it.</summary>
+    public void MoveTo(int shownLevel)
+    {
+        worldValue = (shownLevel - 1) / 6;
+        levelValue = shownLevel - 6 * worldValue;
+    }
+
     public void AddCannonValue(float Value) { cannonValue += Value; Save(); }
     public void SetCannonValue(float Value) { cannonValue = Value; Save(); }
     public void AddLevelValue(int Value) { levelValue += Value; Save(); }

@@ -29,9 +29,6 @@ public static class LevelAvailability
         return n;
     }
 
-    /// <summary>The shown level the profile resumes at (level value + 6 × world value).</summary>
-    public static int Shown(PlayerData p) => p.LevelValue + 6 * p.WorldValue;
-
     /// <summary>
     /// Mends the level a loaded profile resumes at, before anything is built from it. Level value 0 past world 0 is
     /// only left by a boss won and rolled over without Next: it resumes at level 1 of that world, as Next would have.
@@ -40,19 +37,12 @@ public static class LevelAvailability
     public static void MendResume(PlayerData p)
     {
         if (p.LevelValue == 0 && p.WorldValue >= 1) p.LevelValue = 1;
-        int shown = Shown(p);
+        int shown = p.ShownLevel;
         if (shown < 1 || Exists(shown)) return;
         int last = LastExisting();
         // No level 1 at all is a content error, reported when the level is built.
         if (last == 0) return;
         Log.Warning($"Level {shown} is not in this version of the game; the profile resumes at level {last}.");
-        MoveTo(p, last);
-    }
-
-    /// <summary>Points the profile at a shown level (world and level value), without writing it.</summary>
-    public static void MoveTo(PlayerData p, int shown)
-    {
-        p.WorldValue = (shown - 1) / 6;
-        p.LevelValue = shown - 6 * p.WorldValue;
+        p.MoveTo(last);
     }
 }

@@ -146,7 +146,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     void LoadLevel()
     {
         var p = PlayerData.Instance;
-        ShowLevelNum = p.LevelValue + 6 * p.WorldValue;
+        ShowLevelNum = p.ShownLevel;
         levelText1.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
         levelText2.Value = LanguageData.LanguageText(2, ShowLevelNum, 0);
         if (!IsResetGameStart) levelNum = ChooseTemplate(ShowLevelNum, Game.Random);
@@ -523,7 +523,7 @@ public sealed class UIGameController : UIBase<UIGameController>
             UIManagement.Instance.OpenPanel(UITag.uIGameover, null);
             var result = UIGameover;
             result.Init();
-            result.ISWin(p.LevelValue, 3);
+            result.ISWin(p.LevelValue, BossStars);
             UIManagement.Instance.ClosePanel(UITag.uIkeyPanel, 0f, null);
         }
         AudioManager.Instanace.PlayEffect("BGM_Win");
@@ -579,6 +579,9 @@ public sealed class UIGameController : UIBase<UIGameController>
         CancelInvoke();
     }
 
+    /// <summary>A boss kill always earns three stars.</summary>
+    public const int BossStars = 3;
+
     /// <summary>Stars a score earns against a level row: 0 to 3.</summary>
     public static int StarsFor(int score, SceneInstance row)
     {
@@ -616,7 +619,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     public bool GameNext()
     {
         var p = PlayerData.Instance;
-        if (!LevelAvailability.Exists(LevelAvailability.Shown(p) + 1)) return false;
+        if (!LevelAvailability.Exists(p.ShownLevel + 1)) return false;
         if (!levelPer.info.IsBossLevel) p.AddKeyTimes(1);
         p.IsAddKeyTime = false;
         p.AddLevelValue(1);

@@ -65,7 +65,7 @@ public static class DesktopHost
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
                 delta = Math.Min(delta, MaxFrameDelta);
 
-                game.RunFrame(delta, script != null ? script.Next(game, delta) : DesktopInput.Read(area));
+                game.RunFrame(delta, script != null ? script.Next(delta) : DesktopInput.Read(area));
                 audio?.Update();
                 if (game.IsDisposed) break;
                 if (game.QuitRequested) { game.Quit(); break; }

@@ -31,17 +31,8 @@ public static class GameSession
             game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
         }
         if (o.RenderCheck) Drawing.CheckScene.Build(o.CheckBalls);
-        else
-        {
-            GameBoot.BuildFirstScene();
-            if (o.Level is int level)
-            {
-                // Before the loading screen ends, so the first level built is this one.
-                var profile = PlayerData.Instance;
-                profile.WorldValue = (level - 1) / 6;
-                profile.LevelValue = level - 6 * profile.WorldValue;
-            }
-        }
+        else if (o.Level is int level) LevelPlayer.Boot(level);
+        else GameBoot.BuildFirstScene();
     }
 
     /// <summary>True once the log has had a line holding the --until text; always false without one.</summary>
@@ -70,10 +61,12 @@ public static class GameSession
         if (o.Play is "solution" or "hold")
         {
             if (o.Level is not int level) throw new CommandLineException($"--play {o.Play} needs --level N");
-            return new SolutionInput(LevelPlayer.LoadSolution(level, DataPaths.FindResources()), o.Play == "hold");
+            var solution = LevelPlayer.LoadSolution(level, DataPaths.FindResources());
+            return new SolutionInput(o.Play == "hold" ? SolutionPlayback.HoldOnly(solution) : solution.Steps, LevelPlayer.SolutionFile(level));
         }
         if (!File.Exists(o.Play)) throw new CommandLineException($"--play: \"{o.Play}\" is not solution, hold or a script file");
-        return new SolutionInput(JsonForm.Deserialize<LevelSolution>(File.ReadAllText(o.Play), Path.GetFileName(o.Play)), false);
+        var name = Path.GetFileName(o.Play);
+        return new SolutionInput(JsonForm.Deserialize<LevelSolution>(File.ReadAllText(o.Play), name).Steps, name);
     }
 }
 

@@ -186,7 +186,7 @@ public class BOSSReawrdUIManager : UIBase<BOSSReawrdUIManager>
         UIManagement.Instance.OpenPanel(UITag.uIGameover, null);
         var result = UIGameover;
         result.Init();
-        result.ISWin(PlayerData.Instance.LevelValue, 3);
+        result.ISWin(PlayerData.Instance.LevelValue, UIGameController.BossStars);
         UIManagement.Instance.ClosePanel(UITag.uIBOSSReawrd, 0f, null);
         SceneObject.Destroy(SceneObject);
     }

@@ -84,7 +84,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         NoNextText.SceneObject.SetActive(false);
 
         var p = PlayerData.Instance;
-        var caption = LanguageData.LanguageText(2, p.LevelValue + p.WorldValue * 6, 0);
+        var caption = LanguageData.LanguageText(2, p.ShownLevel, 0);
         Child<Text>("dapao/LevelText_1").Value = caption;
         Child<Text>("dapao/LevelText_2").Value = caption;
 
@@ -123,8 +123,12 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         subscribed = true;
     }
 
+    /// <summary>The stars this screen was given for the level just won (0 before any).</summary>
+    public int GivenStars { get; private set; }
+
     public void ISWin(int level, int Star)
     {
+        GivenStars = Star;
         keynum(PlayerData.Instance.Key);
         sdasdasd(level, Star);
     }
@@ -235,7 +239,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
             }
         }
         // The roll-over waits for a next world that can be played; until then the profile stays on this boss.
-        if (p.LevelValue >= 6 && LevelAvailability.Exists(LevelAvailability.Shown(p) + 1))
+        if (p.LevelValue >= 6 && LevelAvailability.Exists(p.ShownLevel + 1))
         {
             p.LevelValue = 0;
             p.AddWorldValueValue(1);
@@ -246,7 +250,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
     {
         var p = PlayerData.Instance;
         p.CannonValue = Hundredths(p.CannonValue);
-        SDKController.Instance.ADSEvent("End Level-" + (p.LevelValue + p.WorldValue * 6));
+        SDKController.Instance.ADSEvent("End Level-" + p.ShownLevel);
         // Stored as whole hundredths: 0.60 + 0.04 in floats is 0.64000005.
         p.SetCannonValue(Hundredths(p.CannonValue + Star * ProgressPerStar));
         float before = dapaotiancong.FillAmount;

@@ -61,6 +61,6 @@ public static class GamePanelTemplate
     static string LevelCaption()
     {
         var p = PlayerData.Instance;
-        return LanguageData.LanguageText(2, p.LevelValue + 6 * p.WorldValue, 0);
+        return LanguageData.LanguageText(2, p.ShownLevel, 0);
     }
 }

@@ -20,7 +20,7 @@ public static class RandomPlayer
         for (int i = 0; i < moves && !player.IsDecided; i++)
         {
             // Pieces are read as the play goes, so a drag starts where its slider stands now.
-            var pieces = Pieces(player);
+            var pieces = LevelState.PlayerPieces();
             if (pieces.Count == 0 || random.Value < 0.5f)
                 player.Run(new SolutionStep { Do = "hold", At = holdAt, Seconds = random.Range(0.3f, 3f) });
             else
@@ -28,14 +28,6 @@ public static class RandomPlayer
         }
         if (!player.IsDecided) player.Run(new SolutionStep { Do = "hold", At = holdAt, Seconds = 0f });
         return player.Finish();
-    }
-
-    static List<ItemController> Pieces(LevelPlayer player)
-    {
-        var list = new List<ItemController>();
-        foreach (var item in player.Panel.levelPer.SceneObject.GetComponentsInChildren<ItemController>())
-            if (IsPlayerPiece(item.info.moveMode)) list.Add(item);
-        return list;
     }
 
     public static bool IsPlayerPiece(MoveMode mode) =>

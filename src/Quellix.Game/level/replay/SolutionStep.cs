@@ -1,17 +1,6 @@
 namespace Quellix.Game;
 
 /// <summary>
-/// A stored way through a level: presses, holds and drags at world points, played back frame by frame.
-/// Kept as "LevelPer/Solutions/Solution_" + n beside the level templates.
-/// </summary>
-public sealed class LevelSolution
-{
-    /// <summary>Where the hold-only play holds: a world point clear of every piece and button.</summary>
-    public float[] HoldAt = { 0f, 0f };
-    public List<SolutionStep> Steps = new();
-}
-
-/// <summary>
 /// One step of a solution. <c>Do</c> is "tap" (at <c>At</c>), "hold" (at <c>At</c> for <c>Seconds</c>; 0 holds
 /// until the level is over), "drag" (press at <c>At</c>, slide to <c>To</c> over <c>Seconds</c>, let go) or
 /// "wait" (<c>Seconds</c> with the pointer up). Seconds are real seconds of frames, not game time.

@@ -1,0 +1,68 @@
+using Quellix.Engine;
+
+namespace Quellix.Game.Tests;
+
+/// <summary>The steps of a solution as every player of them (checker, tests, the window's --play) reads them.</summary>
+public sealed class SolutionPlaybackTests
+{
+    [Theory]
+    [InlineData("jump", "[0, 0]", null, 0f, "step 2 (\"jump\") is not tap, hold, drag or wait")]
+    [InlineData("tap", null, null, 0f, "step 2 (\"tap\") needs At: [x, y]")]
+    [InlineData("hold", "[1]", null, 1f, "step 2 (\"hold\") needs At: [x, y]")]
+    [InlineData("drag", "[0, 0]", null, 1f, "step 2 (\"drag\") needs To: [x, y]")]
+    [InlineData("wait", null, null, -1f, "step 2 (\"wait\") needs Seconds of 0 or more")]
+    public void A_step_that_cannot_be_played_is_a_content_error_naming_the_file_and_the_step(string what, string at, string to, float seconds, string message)
+    {
+        static float[] Point(string p) => p?.Trim('[', ']').Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var steps = new[]
+        {
+            new SolutionStep { Do = "tap", At = new[] { 0f, 0f } },
+            new SolutionStep { Do = what, At = Point(at), To = Point(to), Seconds = seconds },
+        };
+        var e = Assert.Throws<ContentException>(() => new SolutionPlayback(steps, "Solution_9.json"));
+        Assert.Contains("Solution_9.json", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void An_unknown_step_stops_the_headless_player_before_any_frame()
+    {
+        using var w = new PlayWorld(level: 1);
+        int frame = w.Game.Clock.FrameCount;
+        var e = Assert.Throws<ContentException>(() => w.Player.Run(new[]
+        {
+            new SolutionStep { Do = "hold", At = new[] { 0f, 3f }, Seconds = 1f },
+            new SolutionStep { Do = "swipe", At = new[] { 0f, 3f } },
+        }));
+        Assert.Contains("LevelPer/Solutions/Solution_1.json", e.Message);
+        Assert.Equal(frame, w.Game.Clock.FrameCount);
+    }
+
+    /// <summary>Seconds become frames at the frame delta; a drag slides in even steps and lets go at its end.</summary>
+    [Fact]
+    public void Each_step_becomes_its_frames_of_pointer()
+    {
+        using var w = new PlayWorld(level: 1);
+        var playback = new SolutionPlayback(new[]
+        {
+            new SolutionStep { Do = "tap", At = new[] { 0f, 3f } },
+            new SolutionStep { Do = "hold", At = new[] { 1f, 3f }, Seconds = 0.1f },
+            new SolutionStep { Do = "drag", At = new[] { -1f, 2f }, To = new[] { 1f, 2f }, Seconds = 0.05f },
+            new SolutionStep { Do = "wait", Seconds = 0.05f },
+        }, "test");
+        var frames = new List<InputFrame>();
+        while (playback.Next(1f / 60f) is InputFrame f) frames.Add(f);
+
+        string Held(IEnumerable<InputFrame> fs) => string.Concat(fs.Select(f => f.PointerHeld ? 'H' : '.'));
+        // tap: 1 down, 1 up; hold 0.1 s: 6 down, 1 up; drag 0.05 s: 1 down at its start, 3 sliding, 1 up; wait: 3 up.
+        Assert.Equal("H." + "HHHHHH." + "HHHH." + "...", Held(frames));
+        var from = PlayWorld.Px(-1f, 2f);
+        var to = PlayWorld.Px(1f, 2f);
+        var drag = frames.Skip(9).Take(5).Select(f => f.PointerPosition).ToArray();
+        Assert.Equal(from, drag[0]);
+        Assert.Equal(System.Numerics.Vector2.Lerp(from, to, 1f / 3f), drag[1]);
+        Assert.Equal(to, drag[3]);
+        Assert.Equal(to, drag[4]);
+        Assert.All(frames.Skip(14), f => Assert.Equal(to, f.PointerPosition));
+    }
+}
