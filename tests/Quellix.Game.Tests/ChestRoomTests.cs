@@ -250,7 +250,7 @@ public sealed class ChestRoomTests
     [InlineData(11)]
     public void With_two_keys_a_key_level_played_by_its_solution_brings_the_third_and_the_result_screen_opens_the_room(int level)
     {
-        using var g = new LevelGame(level);
+        using var g = new PlayWorld(level, seed: 1);
         var p = PlayerData.Instance;
         Assert.Equal(0, p.KeyTime % 3);
         Assert.Contains(g.Panel.levelPer.info.Key, k => k.ActiveSelf);
