@@ -189,7 +189,7 @@ public sealed class LevelEndingTests
     [MemberData(nameof(ShippedPlays))]
     public void The_end_check_decides_within_five_seconds_of_the_last_real_movement(int level, bool holdOnly)
     {
-        using var g = new LevelGame(level, Seed);
+        using var g = new PlayWorld(level, seed: Seed);
         var panel = g.Panel;
         var last = new Dictionary<SceneObject, Vector3>();
         float moved = 0f, decided = -1f;
