@@ -263,6 +263,8 @@ public sealed class ShopTests
             Assert.True(ui.UIDic.ContainsKey(UITag.uIkeyPanel));
             var shop = s.Open();
             Assert.False(ui.UIDic.ContainsKey(UITag.uIkeyPanel));
+            // Level 1's teaching hint waits under the shop.
+            Assert.False(s.W.Panel.TeachText.SceneObject.ActiveInHierarchy);
             Assert.True(ui.UIDic.ContainsKey(UITag.uIMoneyPanel));
             Assert.NotNull(shop.ShoppingShow);
             PlayWorld.OpenSpacing();
@@ -273,6 +275,7 @@ public sealed class ShopTests
             Assert.True(shop.ShoppingShow.IsDestroyed);
             Assert.True(ui.UIDic.ContainsKey(UITag.uIkeyPanel));
             Assert.False(ui.UIDic.ContainsKey(UITag.uIMoneyPanel));
+            Assert.True(s.W.Panel.TeachText.SceneObject.ActiveInHierarchy);
             asked.Add(s.W.Interstitials(nameof(AdScene_Interstitial.CloseShop)));
         }
         Assert.Equal([0, 1, 1, 2], asked);
@@ -306,6 +309,16 @@ public sealed class ShopTests
         var live = BallsIn(show).ToList();
         Assert.InRange(live.Count, 10, 14);
         Assert.All(live, b => Assert.Equal(GameBoot.ShowcaseLayer, b.Layer));
+
+        // Closing dresses the level's cannons in the new skins.
+        shop.BackBtn.OnClick.Invoke();
+        s.Host.Frame();
+        Assert.NotEmpty(s.W.Panel.Cannons);
+        foreach (var c in s.W.Panel.Cannons)
+        {
+            Assert.Equal(CannonSkins.Barrel("TinToy").Name, c.Pao.GetComponent<MeshFilter>().Mesh.Name);
+            Assert.All(c.buttles, t => Assert.StartsWith("GamePer/Buttle/Ocean_", t.Path));
+        }
     }
 
     static IEnumerable<SceneObject> BallsIn(ShopCannon show) =>

@@ -449,12 +449,15 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         SetPanels(1);
         HintCheck(true);
+        if (teachPanel.Alive()) teachPanel.SetActive(true);
     }
 
     public void CloseShowPanel()
     {
         SetPanels(0);
         HintCheck(false);
+        // The teaching hint sits on the upper canvas: a covering panel (the shop) would show under it.
+        if (teachPanel.Alive()) teachPanel.SetActive(false);
     }
 
     void SetPanels(int show)

@@ -30,7 +30,7 @@ public static class ShopPanelTemplates
 
         var list = UiKit.Place("ShoppingListPanel", root.Transform, UiKit.Centre, new Vector2(0, UIShoppingController.ListRestY), new Vector2(660, 820));
         var panelBg = UiKit.Fill("PanelBG", list.Transform);
-        UiKit.Picture(panelBg, "round", new Color(0.97f, 0.96f, 1f, 0.9f), sliced: true, raycast: true);
+        UiKit.Picture(panelBg, "round", new Color(0.97f, 0.96f, 1f, 0.8f), sliced: true, raycast: true);
         UiKit.Picture(UiKit.Place("Title", panelBg.Transform, UiKit.Top, new Vector2(0, -15), new Vector2(280, 84)), null, UiKit.White);
 
         var inset = UiKit.Place("BG_ShoppingList", panelBg.Transform, UiKit.Centre, new Vector2(0, 70), PageSize);

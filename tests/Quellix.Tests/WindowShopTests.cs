@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quellix.Engine;
+using Quellix.Game;
+
+namespace Quellix.Tests;
+
+/// <summary>The shop in the real window by real mouse input: swipe, equip, buy, close, and the level afterwards.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowShopTests
+{
+    const int Money = 5000;
+    // A gold-page ball: with it owned the next draw costs 750.
+    const int OwnedBall = 1003, Price = 750;
+
+    /// <summary>A profile with gold for a draw and one ball besides the starting one.</summary>
+    static void WriteProfile(string data)
+    {
+        Directory.CreateDirectory(data);
+        var text = File.ReadAllText(Path.Combine(DataPaths.FindResources(), "PlayerData.json"))
+            .Replace("\"money\": 0,", $"\"money\": {Money},")
+            .Replace("\"buttleList\": [\n        1000\n    ]", $"\"buttleList\": [\n        1000,\n        {OwnedBall}\n    ]");
+        Assert.Contains($"{OwnedBall}", text);
+        File.WriteAllText(Path.Combine(data, "PlayerData"), text);
+    }
+
+    /// <summary>
+    /// Where to press, in window pixels from the top-left, found by opening the shop headless at the window's size:
+    /// the level's shop button, the middle of the list, the owned ball, the buy button and the close button.
+    /// </summary>
+    static Dictionary<string, Vector2> Places()
+    {
+        var data = Directory.CreateTempSubdirectory("quellix-shop-places-");
+        try
+        {
+            WriteProfile(data.FullName);
+            using var player = new LevelPlayer(1, DataPaths.FindResources(), data.FullName);
+            player.Host.RunSeconds(0.5f);
+            float h = player.Game.Screen.Height;
+            Vector2 At(SceneObject o) { var c = UiEvents.ScreenCenter(o); return new Vector2(c.X, h - c.Y); }
+            var shopButton = player.Panel.Transform.Find("ShoppingPanel/Button").SceneObject;
+            var places = new Dictionary<string, Vector2> { ["shop"] = At(shopButton) };
+            shopButton.GetComponent<Button>().OnClick.Invoke();
+            player.Host.RunSeconds(2.6f);
+            var shop = UIManagement.Instance.uIShoppingPanel;
+            places["list"] = At(shop.ScrollView.SceneObject);
+            places["ball"] = At(shop.BtnList.First(b => b.ID == OwnedBall).SceneObject);
+            places["buy"] = At(shop.BuyBtn.SceneObject);
+            places["back"] = At(shop.BackBtn.SceneObject);
+            return places;
+        }
+        finally { data.Delete(recursive: true); }
+    }
+
+    // Every step waits on what the game writes (the analytics log, the profile), with a generous limit. A press is
+    // held across frames; a swipe moves in steps, each seen by a frame.
+    const string Scenario = """
+        set -u
+        data=$1; shots=$2; shift 2
+        read sx sy lx ly bx by ux uy kx ky <<< "$PLACES"
+        profile="$data/PlayerData"; events="$data/analytics.jsonl"
+        seen() { grep -c "$1" "$2" 2>/dev/null || true; }
+        until_seen() { for i in $(seq $((${4:-20} * 4))); do [ "$(seen "$1" "$2")" -ge "$3" ] && return 0; sleep 0.25; done; return 1; }
+        tap() { xdotool mousemove --window "$wid" $1 $2 mousedown 1 sleep 0.3 mouseup 1; }
+        swipe() {
+          xdotool mousemove --window "$wid" $(($lx - $1 / 2)) $ly mousedown 1 sleep 0.1
+          for k in 1 2 3 4 5 6; do xdotool mousemove --window "$wid" $(($lx - $1 / 2 + $1 * $k / 6)) $ly sleep 0.06; done
+          xdotool mouseup 1
+        }
+        step() { echo "STEP: $1"; }
+        fail() { echo "STEP: $1"; kill $pid 2>/dev/null; exit 1; }
+
+        "$@" --data-dir "$data" &
+        pid=$!
+        wid=
+        for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
+        [ -n "$wid" ] || fail "no window after 60 s"
+
+        # The shop button, pressed again only while the shop has not opened.
+        for i in $(seq 20); do
+          tap $sx $sy
+          until_seen Shop_click_open "$events" 1 3 && break
+        done
+        until_seen '"Balls_Open"' "$events" 1 || fail "the shop did not open"
+        sleep 3   # the list slides in and the pages fill
+        step "shop open"
+
+        swipe -240; until_seen Treasureballs_Open "$events" 1 || fail "no swipe to page 2"
+        swipe -240; until_seen '"Cannon_Open"' "$events" 1 || fail "no swipe to page 3"
+        sleep 0.5; import -window "$wid" "$shots/window-page3.png"
+        step "page 3"
+        swipe 240; sleep 0.5; swipe 240
+        until_seen '"Balls_Open"' "$events" 2 || fail "no swipe back to page 1"
+        sleep 0.5
+        step "page 1 again"
+
+        tap $bx $by
+        until_seen '"buttle": 1003' "$profile" 1 || fail "the owned ball was not equipped"
+        step "ball equipped"
+
+        tap $ux $uy
+        until_seen Unlockskin_click "$events" 1 || fail "the buy button was not pressed"
+        until_seen "\"money\": $AFTER," "$profile" 1 30 || fail "the draw did not end on a new ball"
+        sleep 1.5
+        step "ball unlocked"
+
+        tap $kx $ky
+        until_seen Shop_click_close "$events" 1 || fail "the shop did not close"
+        sleep 1
+        # Hold on the sky under the cannon: it fires the newly equipped ball.
+        xdotool mousemove --window "$wid" 270 326 mousedown 1 sleep 0.3 mouseup 1
+        xdotool mousemove --window "$wid" 270 326 mousedown 1 sleep 2
+        import -window "$wid" "$shots/window-level.png"
+        xdotool mouseup 1
+        step "shop closed, level fired"
+        kill $pid 2>/dev/null; wait $pid 2>/dev/null
+        exit 0
+        """;
+
+    [WindowTests.WindowFact("xdotool", "import")]
+    public void Swipe_equip_buy_and_close_by_mouse_and_the_level_fires_the_new_ball()
+    {
+        var places = Places();
+        var tmp = Directory.CreateTempSubdirectory("quellix-shop-window-");
+        try
+        {
+            var data = Path.Combine(tmp.FullName, "data");
+            WriteProfile(data);
+            var psi = new ProcessStartInfo(WindowTests.FindOnPath("xvfb-run"))
+            {
+                WorkingDirectory = tmp.FullName,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.Environment["PLACES"] = string.Join(" ", new[] { "shop", "list", "ball", "buy", "back" }
+                .SelectMany(k => new[] { places[k].X, places[k].Y })
+                .Select(v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture)));
+            psi.Environment["AFTER"] = (Money - Price).ToString(CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Scenario, "shop", data, tmp.FullName,
+                         "dotnet", WindowTests.ProgramDll(), "--seed", "1" })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromSeconds(300)))
+            {
+                p.Kill(entireProcessTree: true);
+                Assert.Fail("the scenario did not end within 300 s:\n" + stdout.Result);
+            }
+            var output = stdout.Result + stderr.Result;
+            var steps = string.Join("\n", output.Split('\n').Where(l => l.StartsWith("STEP:")));
+            Assert.True(p.ExitCode == 0, $"the scenario failed ({p.ExitCode}):\n{steps}\n---\n{output}");
+            Assert.Contains("STEP: shop closed, level fired", steps);
+            var keep = Environment.GetEnvironmentVariable("QUELLIX_SHOTS");
+            if (!string.IsNullOrEmpty(keep))
+                foreach (var shot in Directory.GetFiles(tmp.FullName, "window-*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+
+            // The profile on disk: the lower gold, a third ball, and that ball equipped.
+            var profile = File.ReadAllText(Path.Combine(data, "PlayerData"));
+            Assert.Contains($"\"money\": {Money - Price},", profile);
+            var doc = JsonValue.Parse(profile, "PlayerData");
+            var owned = doc.Get("buttleList").Items.Select(i => int.Parse(i.Text, CultureInfo.InvariantCulture)).ToList();
+            Assert.Equal(3, owned.Count);
+            int won = owned.Except([1000, OwnedBall]).Single();
+            Assert.Equal(won.ToString(CultureInfo.InvariantCulture), doc.Get("buttle").Text);
+
+            // The level on that profile fires the new ball.
+            using var player = new LevelPlayer(1, DataPaths.FindResources(), data);
+            player.Host.Frames(2);
+            Assert.NotEmpty(player.Panel.Cannons);
+            var skin = LocalData.Instance.ButtleDic[won].PerName;
+            Assert.All(player.Panel.Cannons, c => Assert.All(c.buttles, t => Assert.StartsWith("GamePer/Buttle/" + skin + "_", t.Path)));
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+}
