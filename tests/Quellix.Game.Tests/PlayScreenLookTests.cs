@@ -78,3 +78,97 @@ public sealed class PlayScreenLookTests
         Assert.True(steps.FindIndex(s => s.Canvas == offerCanvas) > showcase);
     }
 }
+
+/// <summary>The boss gift box laid out so the prize and its buttons are clear of each other.</summary>
+public sealed class BossGiftLayoutTests
+{
+    /// <summary>The screen rectangle a showcase model covers, through the showcase camera.</summary>
+    static Rect ScreenBox(SceneObject model)
+    {
+        var cam = SceneObject.Find("ModeCamera").Transform.Find("Lens").SceneObject.GetComponent<Camera>();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var f in model.GetComponentsInChildren<MeshFilter>())
+        {
+            if (f.Mesh == null) continue;
+            var b = f.Mesh.Bounds.Transformed(f.Transform.WorldMatrix);
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var s = cam.WorldToScreenPoint(corner);
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+        }
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void A_gift_cannon_turns_clear_of_the_continue_button_and_the_replay_button_is_dimmed_meanwhile()
+    {
+        using var w = new PlayWorld(level: 1);
+        w.Tap(0f, 6f);   // the replay button is up once the level has started
+        int cannonGift = BossGiftData.Instance.GiftList.FindIndex(g => g.Type == "Cannon");
+        PlayerData.Instance.BossRewardTime = cannonGift;
+        UIManagement.Instance.OpenPanel(UITag.uIBOSSReawrd, null);
+        w.Host.Frame();
+        var screen = UIManagement.Instance.UIDic[UITag.uIBOSSReawrd].GetComponent<BOSSReawrdUIManager>();
+        var replay = w.Panel.Transform.Find("ResetBtn");
+        Assert.True(replay.SceneObject.ActiveInHierarchy);
+        Assert.False(CanvasGroup.InteractableAt(replay));
+        Assert.True(CanvasGroup.AlphaOf(replay) < 0.5f);
+
+        GameADManager.instance.curEventType = "BossReawrd";
+        GameADManager.instance.RewardVideoCallBack(true);
+        w.Host.RunSeconds(4f);   // the box opens, the cannon pops to full size and turns
+        Assert.True(screen.UseCannon.Alive());
+        var button = UiEvents.ScreenRect(screen.CloseBut.SceneObject.RectTransform);
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.False(Overlap(ScreenBox(screen.UseCannon), button), "the cannon reaches into the continue button");
+            w.Host.RunSeconds(0.25f);
+        }
+
+        screen.CloseBut.OnClick.Invoke();
+        w.Host.Frames(2);
+        UIManagement.Instance.ClosePanel(UITag.uIGameover, 0f, null);
+        w.Host.Frame();
+        Assert.True(CanvasGroup.InteractableAt(replay));
+    }
+}
+
+/// <summary>The result screen's share button and the stand-in banner's GET answer the press.</summary>
+public sealed class ShareAndBannerTests
+{
+    [Fact]
+    public void Share_copies_the_level_and_stars_and_says_copied_for_a_moment()
+    {
+        using var w = new PlayWorld(level: 3);
+        w.Panel.GameScore = w.Panel.NowScene.StarsNum2;
+        w.Panel.GameWin();
+        w.Host.RunSeconds(1f);
+        w.Result.GameoverBtn.OnClick.Invoke();
+        var copied = ((MemoryClipboard)w.Game.Clipboard).Text;
+        Assert.Equal("I got 2 of 3 stars on level 3 of Quellix 3D!", copied);
+        Assert.True(w.Result.CopiedText.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Copied", w.Result.CopiedText.Value);
+        w.Host.RunSeconds(2f);
+        Assert.False(w.Result.CopiedText.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_stand_in_banners_GET_says_it_is_a_stand_in()
+    {
+        using var w = new PlayWorld(level: 1);
+        var overlay = w.Game.Scene.FindFirst<SimulatedAdOverlay>();
+        Assert.False(overlay.StandInNote.ActiveSelf);
+        overlay.BannerStrip.GetComponent<Button>().OnClick.Invoke();
+        w.Host.Frame();
+        Assert.True(overlay.StandInNote.ActiveSelf);
+        Assert.Equal("ad (stand-in)", overlay.StandInNote.Transform.Find("Text").SceneObject.GetComponent<Text>().Value);
+        w.Host.RunSeconds(2.5f);
+        Assert.False(overlay.StandInNote.ActiveSelf);
+    }
+}

@@ -12,6 +12,8 @@ public sealed class GameOptions
     public int ScreenHeight = 960;
     /// <summary>Sound output; null: silent (clip lengths still known).</summary>
     public IAudioDevice Audio;
+    /// <summary>The system clipboard; null: one kept in the game.</summary>
+    public IClipboard Clipboard;
 }
 
 /// <summary>
@@ -39,6 +41,7 @@ public sealed class GameContext : IDisposable
     public ImmediateGui Gui { get; } = new();
     public Globals Globals { get; } = new();
     public IAudioDevice Audio { get; }
+    public IClipboard Clipboard { get; }
     public string DataPath { get; }
     public bool IsDisposed { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class GameContext : IDisposable
         DataPath = o.DataPath ?? DataPaths.Default();
         Directory.CreateDirectory(DataPath);
         Audio = o.Audio ?? new SilentAudioDevice();
+        Clipboard = o.Clipboard ?? new MemoryClipboard();
         Scene = new Scene(this);
         Invoker = new Invoker(this);
         Tweens = new TweenSystem(this);

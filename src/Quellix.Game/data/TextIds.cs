@@ -10,6 +10,5 @@ public static class TextIds
     public const int Resume = 124;
     public const int Quit = 125;
     public const int Copied = 126;
-    public const int AdStandIn = 127;
     public const int ShareText = 128;
 }

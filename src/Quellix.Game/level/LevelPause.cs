@@ -36,9 +36,15 @@ public sealed class LevelPause : Behaviour
     {
         if (level == null || level.levelPer == null || !SceneObject.ActiveInHierarchy) return false;
         if (level.gameStatic != GameStatic.Start && level.gameStatic != GameStatic.Doing) return false;
+        return !LevelCovered();
+    }
+
+    /// <summary>True while a screen covers the level: a result, defeat, gift, shop or settings panel.</summary>
+    public static bool LevelCovered()
+    {
         foreach (var tag in UIManagement.Instance.UIDic.Keys)
-            if (tag is not (UITag.uIGameController or UITag.uIkeyPanel or UITag.uIMoneyPanel)) return false;
-        return Game.Scene.FindFirst<UIDefeatedPanel>() == null;
+            if (tag is not (UITag.uIGameController or UITag.uIkeyPanel or UITag.uIMoneyPanel)) return true;
+        return GameContext.Current.Scene.FindFirst<UIDefeatedPanel>() != null;
     }
 
     public void Pause()

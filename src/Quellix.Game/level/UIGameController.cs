@@ -48,6 +48,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     LevelPause pause;
     SceneObject teachPanel;
     UITag? covering;
+    CanvasGroup[] levelButtons;
 
     public override void Init()
     {
@@ -270,6 +271,7 @@ public sealed class UIGameController : UIBase<UIGameController>
     {
         if (levelPer == null) return;
         WatchCovering();
+        DimLevelButtons(LevelPause.LevelCovered());
         if (pause != null && pause.IsPaused) return;
         DropLostBalls();
         ShowPoint();
@@ -435,6 +437,18 @@ public sealed class UIGameController : UIBase<UIGameController>
         UIManagement.Instance.OpenPanel(tag, null);
         if (UIManagement.Instance.UIDic.ContainsKey(tag)) covering = tag;
         else OpenShowPanel();
+    }
+
+    /// <summary>The level's own buttons look disabled, and are, while another screen covers the level.</summary>
+    void DimLevelButtons(bool covered)
+    {
+        levelButtons ??= new[] { resetButton, settingButton, shareButton, shopEntry }
+            .Select(b => b.GetComponent<CanvasGroup>() ?? b.AddComponent<CanvasGroup>()).ToArray();
+        foreach (var g in levelButtons)
+        {
+            g.Alpha = covered ? 0.35f : 1f;
+            g.Interactable = !covered;
+        }
     }
 
     /// <summary>The covering panel has closed: the value panels show again.</summary>

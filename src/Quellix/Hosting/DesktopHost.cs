@@ -35,7 +35,7 @@ public static class DesktopHost
         FrameDrawer renderer = null;
         try
         {
-            game = GameContext.Start(GameSession.ToGameOptions(o, audio));
+            game = GameContext.Start(GameSession.ToGameOptions(o, audio, new WindowClipboard()));
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();

@@ -6,7 +6,7 @@ namespace Quellix.Hosting;
 /// <summary>Starting a game from the program's options, shared by both hosts.</summary>
 public static class GameSession
 {
-    public static GameOptions ToGameOptions(ProgramOptions o, IAudioDevice audio)
+    public static GameOptions ToGameOptions(ProgramOptions o, IAudioDevice audio, IClipboard clipboard = null)
     {
         var g = new GameOptions
         {
@@ -15,6 +15,7 @@ public static class GameSession
             ScreenHeight = o.Height,
             Audio = audio,
         };
+        if (clipboard != null) g.Clipboard = clipboard;
         if (o.Seed is int seed) g.Seed = seed;
         return g;
     }

@@ -42,6 +42,8 @@ public sealed class GameoverManager : UIBase<GameoverManager>
 
     bool subscribed;
     SceneObject showcaseBackdrop;
+    int shownLevel;
+    public Text CopiedText;
 
     T Child<T>(string path) where T : class => Transform.Find(path).SceneObject.GetComponent<T>();
     SceneObject Child(string path) => Transform.Find(path).SceneObject;
@@ -82,9 +84,12 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         RePlay.SceneObject.SetActive(false);
         NoNextText = Child<Text>("NoNextText");
         NoNextText.SceneObject.SetActive(false);
+        CopiedText = Child<Text>("GameoverBtn/CopiedText");
+        CopiedText.SceneObject.SetActive(false);
 
         var p = PlayerData.Instance;
-        var caption = LanguageData.LanguageText(2, p.ShownLevel, 0);
+        shownLevel = p.ShownLevel;
+        var caption = LanguageData.LanguageText(2, shownLevel, 0);
         Child<Text>("dapao/LevelText_1").Value = caption;
         Child<Text>("dapao/LevelText_2").Value = caption;
 
@@ -348,7 +353,21 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         AudioManager.Instanace.PlayEffect("BGM_btn");
     }
 
-    void chongxinkaishi() => AudioManager.Instanace.PlayEffect("BGM_btn");
+    /// <summary>Share: a short line with the level and its stars goes to the clipboard, and "Copied" shows a moment.</summary>
+    void chongxinkaishi()
+    {
+        AudioManager.Instanace.PlayEffect("BGM_btn");
+        Game.Clipboard.SetText(LanguageData.LanguageText(TextIds.ShareText, shownLevel, GivenStars));
+        CopiedText.Value = LanguageData.LanguageText(TextIds.Copied, 0, 0);
+        CopiedText.SceneObject.SetActive(true);
+        CancelInvoke(nameof(HideCopied));
+        Invoke(nameof(HideCopied), 1.5f);
+    }
+
+    void HideCopied()
+    {
+        if (CopiedText.Alive()) CopiedText.SceneObject.SetActive(false);
+    }
 
     void GetFort()
     {

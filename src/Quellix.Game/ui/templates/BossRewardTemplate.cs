@@ -14,7 +14,8 @@ public static class BossRewardTemplate
     public static SceneObject Backdrop(Transform parent)
     {
         var root = UiKit.Fill("BOSSReawrdBackdrop", parent);
-        UiKit.Picture(root, null, new Color(0.07f, 0.05f, 0.2f, 0.78f));
+        // Dark enough that no ledge or cannon of the level reads through next to the buttons.
+        UiKit.Picture(root, null, new Color(0.07f, 0.05f, 0.2f, 0.95f));
         return root;
     }
 
@@ -44,7 +45,7 @@ public static class BossRewardTemplate
         UiKit.PillButton("BOSSReawrdUIGetBtn", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", fontSize: 44);
         UiKit.PillButton("BOSSReawrdUICloseBtn", root.Transform, UiKit.Bottom, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", fontSize: 32)
             .SceneObject.AddComponent<EscapeCloses>();
-        UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44)
+        UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 200), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44)
             .SceneObject.AddComponent<EscapeCloses>();
 
         root.AddComponent<BOSSReawrdUIManager>();

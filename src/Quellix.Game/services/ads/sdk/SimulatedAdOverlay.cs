@@ -14,6 +14,9 @@ public class SimulatedAdOverlay : Behaviour
     [RuntimeState] SimulatedAdSdk sdk;
     [RuntimeState] SceneObject canvas;
     [RuntimeState] public SceneObject BannerStrip;
+    [RuntimeState] public SceneObject StandInNote;
+    [RuntimeState] float noteUntil = float.NegativeInfinity;
+    const float NoteSeconds = 2f;
     [RuntimeState] public SceneObject InterstitialPage;
     [RuntimeState] public SceneObject VideoPage;
     [RuntimeState] public Button InterstitialClose;
@@ -51,6 +54,7 @@ public class SimulatedAdOverlay : Behaviour
     {
         if (sdk == null) return;
         BannerStrip.SetActive(sdk.VisibleBanner != null);
+        StandInNote.SetActive(Game.Clock.UnscaledTime < noteUntil);
         InterstitialPage.SetActive(sdk.ShowingKind == SimulatedAdKind.Interstitial);
         VideoPage.SetActive(sdk.ShowingKind == SimulatedAdKind.RewardedVideo);
         if (sdk.ShowingKind != SimulatedAdKind.RewardedVideo) return;
@@ -161,7 +165,12 @@ public class SimulatedAdOverlay : Behaviour
         Panel(BannerStrip, Ink);
         var tap = BannerStrip.AddComponent<Button>();
         tap.PressedScale = 1f;
-        tap.OnClick.AddListener(() => sdk.Click());
+        tap.OnClick.AddListener(() =>
+        {
+            sdk.Click();
+            // A stand-in opens no store: say so, so the tap is not taken for a fault.
+            noteUntil = Game.Clock.UnscaledTime + NoteSeconds;
+        });
         var badge = Element("Badge", BannerStrip.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 32f), new Vector2(44f, 0f));
         Panel(badge, Accent);
         Label("Text", badge.Transform, "AD", 20, Ink, new Vector2(0.5f, 0.5f), new Vector2(56f, 32f), Vector2.Zero);
@@ -176,6 +185,10 @@ public class SimulatedAdOverlay : Behaviour
         var install = Element("Install", BannerStrip.Transform, new Vector2(1f, 0.5f), new Vector2(120f, 56f), new Vector2(-76f, 0f));
         Panel(install, Mint);
         Label("Text", install.Transform, "GET", 26, Ink, new Vector2(0.5f, 0.5f), new Vector2(120f, 56f), Vector2.Zero);
+        StandInNote = Element("StandInNote", BannerStrip.Transform, new Vector2(1f, 1f), new Vector2(220f, 44f), new Vector2(-120f, 30f));
+        Panel(StandInNote, Accent);
+        Label("Text", StandInNote.Transform, "ad (stand-in)", 24, Ink, new Vector2(0.5f, 0.5f), new Vector2(220f, 44f), Vector2.Zero);
+        StandInNote.SetActive(false);
     }
 
     void BuildInterstitial(Transform root)
