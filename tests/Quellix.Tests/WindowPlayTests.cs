@@ -32,7 +32,7 @@ public class WindowPlayTests
     }
 
     // Asks the window to close as a window manager would (WM_DELETE_WINDOW); destroying it would crash the program.
-    const string CloseWindow = """
+    internal const string CloseWindow = """
         import ctypes, sys
         x = ctypes.cdll.LoadLibrary("libX11.so.6")
         x.XOpenDisplay.restype = ctypes.c_void_p

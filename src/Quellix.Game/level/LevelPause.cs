@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quellix.Engine;
 
 namespace Quellix.Game;
@@ -60,6 +61,13 @@ public sealed class LevelPause : Behaviour
         // The card offers settings only once the game has a settings panel to open.
         bool hasSettings = Game.Resources.Exists<Template>(UIManagement.PathOf(UITag.uISet));
         settings.SceneObject.SetActive(hasSettings);
+        if (!hasSettings)
+        {
+            var box = card.Transform.Find("Card").SceneObject.RectTransform;
+            box.SizeDelta = new Vector2(box.SizeDelta.X, PausePanelTemplate.CardHeight - PausePanelTemplate.Row);
+            var quit = Button(card, "QuitBtn").SceneObject.RectTransform;
+            quit.AnchoredPosition += new Vector2(0, PausePanelTemplate.Row);
+        }
         if (hasSettings) settings.OnClick.AddListener(() => { Resume(); level.OpenCovering(UITag.uISet); });
         AudioManager.Instanace.PlayEffect("BGM_btn");
     }
