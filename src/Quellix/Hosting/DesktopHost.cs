@@ -45,6 +45,7 @@ public static class DesktopHost
 
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
+            var times = o.Bench ? new FrameTimes() : null;
             int frame = 1;
             for (; ; frame++)
             {
@@ -75,10 +76,11 @@ public static class DesktopHost
                 renderer.Draw(game);
                 if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
                 Raylib.EndDrawing();
+                times?.Shown(watch.Elapsed.TotalMilliseconds);
                 if (last) { game.Quit(); break; }
             }
             if (o.Bench)
-                Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.Scene.DrawCalls} draw calls in the last view");
+                Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.Scene.DrawCalls} draw calls in the last view; {times.Summary()}");
             return GameSession.Finish(o, seen);
         }
         finally
