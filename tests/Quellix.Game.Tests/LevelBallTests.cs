@@ -112,4 +112,23 @@ public class LevelBallTests
         g.Panel.OpenShowPanel();
         Assert.False(cup.ShowPanel.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0.025f, 1.4f, true)]    // 0.035 s of game time: smooth enough to keep the ball
+    [InlineData(0.03f, 1.4f, false)]    // 0.042 s: swallowed although the frame itself is short
+    [InlineData(0.039f, 1f, true)]
+    [InlineData(0.04f, 1f, false)]
+    public void Beyond_twenty_balls_a_car_keeps_one_only_while_the_game_step_is_below_0_04(float frame, float scale, bool parked)
+    {
+        using var w = new PlayWorld(level: 1);
+        var cup = w.Info.Cups[0];
+        cup.info.HaveButtleNum = 25;
+        w.Host.FrameDelta = frame;
+        w.Game.Clock.TimeScale = scale;
+        var ball = w.BallInto(cup);
+        w.Host.Frame();
+        Assert.Equal(!parked, ball.IsDestroyed);
+        Assert.Equal(26, cup.info.HaveButtleNum);
+        Assert.DoesNotContain(ball, w.Panel.BulletList);
+    }
 }

@@ -42,6 +42,57 @@ public class LevelPieceTests
     }
 
     [Fact]
+    public void A_dragged_slider_shows_its_backdrop_beside_it_a_still_finger_adds_nothing_and_the_rail_start_stops_it()
+    {
+        using var w = new PlayWorld(level: 2);
+        var slider = w.Info.ItemList[0].GetComponent<ItemController>();
+        var info = slider.info;   // rail (-3.2, 0.2) to (1.4, 0.2), starting at its left end
+        float length = info.Point2.X - info.Point1.X;
+        w.Tap(-1.5f, 6f);
+
+        w.Host.PressPointer(PlayWorld.Px(-3.2f, 0.2f));
+        w.Host.Frame();
+        Assert.Same(slider, w.Panel.TargetItem);
+        w.Host.MovePointer(PlayWorld.Px(-2.9f, 0.3f));
+        w.Host.Frames(8);   // held still: the offset does not add up frame by frame
+        Assert.Equal(0.3f / length, info.PositionValue, 3);
+        Assert.Equal(new Vector3(-2.9f, 0.2f, 0f), slider.Transform.Position, new Vec3Near(1e-3f));
+        // Its backdrop shows while it is dragged and follows it.
+        Assert.Equal(Vector3.One, slider.bt_xz_BG.Transform.LocalScale);
+        var bg = slider.bt_xz_BG.Transform.Position;
+        Assert.Equal(new Vector2(-2.9f, 0f), new Vector2(bg.X, bg.Y), new Vec2Near(1e-3f));
+
+        w.Host.MovePointer(PlayWorld.Px(6f, -2f));
+        w.Host.Frame();
+        Assert.Equal(1f, info.PositionValue);
+        Assert.Equal(info.Point2, slider.Transform.Position, new Vec3Near(1e-4f));
+        w.Host.MovePointer(PlayWorld.Px(0f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(3.2f / length, info.PositionValue, 3);
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+        Assert.Null(w.Panel.TargetItem);
+        Assert.Equal(info.PositionValue, info.EndValue);
+        w.Host.RunSeconds(0.2f);
+        Assert.Equal(Vector3.Zero, slider.bt_xz_BG.Transform.LocalScale);
+        Assert.Equal(0, w.Panel.useButtleNum);
+
+        // The next drag continues from there; past the left end it stops at the rail start.
+        float end = info.EndValue;
+        w.Host.PressPointer(PlayWorld.Px(0f, 0.2f));
+        w.Host.Frame();
+        w.Host.MovePointer(PlayWorld.Px(-0.5f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(end - 0.5f / length, info.PositionValue, 3);
+        w.Host.MovePointer(PlayWorld.Px(-9f, 0.2f));
+        w.Host.Frame();
+        Assert.Equal(0f, info.PositionValue);
+        Assert.Equal(info.Point1, slider.Transform.Position, new Vec3Near(1e-4f));
+        w.Host.ReleasePointer();
+        w.Host.Frame();
+    }
+
+    [Fact]
     public void The_rail_runs_from_end_to_end_with_its_caps_at_the_ends()
     {
         using var g = new PlayWorld(2, seed: 1);
@@ -53,6 +104,16 @@ public class LevelPieceTests
         Assert.Equal(info.Point1.X, rail.Find("LinePerDown").Position.X, 3);
         Assert.Equal(info.Point2.X, rail.Find("LinePerUP").Position.X, 3);
         Assert.Contains(slider.Line, g.Panel.levelPer.info.ItemList);
+    }
+
+    [Fact]
+    public void A_rail_turns_its_up_axis_onto_the_line_whichever_way_it_leans()
+    {
+        foreach (var d in new[] { new Vector3(2, 1, 0), new Vector3(-2, 1, 0), new Vector3(1, -3, 0), new Vector3(3, 0, 0), new Vector3(0, 2, 0) })
+        {
+            var up = Vector3.Transform(Vector3.UnitY, MathUtil.Euler(0f, 0f, ItemController.SignedAngleFromUp(d)));
+            Assert.True(Vector3.Distance(Vector3.Normalize(d), up) < 1e-4f, $"rail along {d} points its up axis at {up}");
+        }
     }
 
     [Fact]
@@ -99,6 +160,36 @@ public class LevelPieceTests
     }
 
     [Fact]
+    public void A_held_swinging_piece_swings_about_its_start_angle_while_every_listed_backdrop_hides()
+    {
+        using var w = new PlayWorld(level: 1);
+        var piece = Piece(w, MoveMode.Rotate, new Vector3(-2f, 1.5f, 0f), 10f, i => { i.RotateValue = 30f; i.RotateSpeed = 7f; });
+        w.Host.Frames(10);
+        Assert.Contains(piece, w.Panel.TargetItemList);
+        Assert.Equal(2f, piece.info.RotateSpeed);
+        Assert.Equal(Vector3.One, piece.bt_xz_BG.Transform.LocalScale);
+
+        w.Tap(0f, 2.5f);
+        w.Host.PressPointer(PlayWorld.Px(-2f, 1.5f));
+        var angles = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            w.Host.Frame();
+            angles.Add(piece.TempRotateVector3.Z);
+        }
+        Assert.Same(piece, w.Panel.TargetItem);
+        Assert.Equal(10f - 32f, angles.Min(), 3);
+        Assert.Equal(10f + 32f, angles.Max(), 3);
+        Assert.All(angles.Zip(angles.Skip(1)), p => Assert.Equal(2f, MathF.Abs(p.Second - p.First), 3));
+        Assert.Equal(Vector3.Zero, piece.bt_xz_BG.Transform.LocalScale);   // listed pieces hide their backdrop while one is held
+        Assert.Equal(0, w.Panel.useButtleNum);
+
+        w.Host.ReleasePointer();
+        w.Host.RunSeconds(0.3f);
+        Assert.Equal(Vector3.One, piece.bt_xz_BG.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_spring_thrusts_out_and_back_and_its_arm_spans_the_gap()
     {
         using var g = new PlayWorld(1, seed: 1);
@@ -123,6 +214,48 @@ public class LevelPieceTests
         g.Host.RunSeconds(0.5f);
         Assert.Equal(1f, o.Transform.Position.X, 3);
         Assert.Equal(0f, arm.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(-2f, 0f, 180f)]  // pointing left
+    [InlineData(0f, 1.5f, 90f)]  // straight up
+    [InlineData(0f, -1f, 90f)]   // straight down
+    [InlineData(3f, 0f, 0f)]
+    [InlineData(1f, -1f, 45f)]
+    public void A_spring_arm_angle_is_unsigned_from_the_x_axis(float x, float y, float angle)
+    {
+        Assert.Equal(angle, ItemController.UnsignedAngleToX(new Vector3(x, y, 0f)), 3);
+    }
+
+    [Theory]
+    [InlineData(-1.5f, 0f, 0f, 180f)]
+    [InlineData(0f, 1.2f, 0f, 90f)]
+    [InlineData(0f, -1.2f, 15f, 105f)]
+    public void A_spring_piece_and_its_arm_turn_to_the_thrust_angle_and_the_arm_stretches_with_it(float x, float y, float extra, float turn)
+    {
+        using var w = new PlayWorld(level: 1);
+        var at = new Vector3(-2f, 1.5f, 0f);
+        var piece = Piece(w, MoveMode.Spring, at, 0f, i =>
+        {
+            i.SpringPoint = new Vector3(x, y, 0f);
+            i.SpringGoTime = 1f;
+            i.SpringGoWaitTime = 0.5f;
+            i.SpringBackTime = 1f;
+            i.SpringBackWaitTime = 0.5f;
+            i.SpringRotatValue = extra;
+        });
+        w.Host.Frames(2);
+        Assert.Equal(turn - extra, piece.Angle, 2);
+        var expected = MathUtil.Euler(0f, 0f, turn);
+        Assert.True(Quaternion.Dot(expected, piece.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        Assert.True(Quaternion.Dot(expected, piece.Gloves.Transform.Rotation) is > 0.9999f or < -0.9999f);
+        Assert.Contains(piece.Gloves, w.Info.ItemList);
+
+        w.Host.RunSeconds(0.5f);
+        float reach = Vector3.Distance(piece.Transform.Position, at);
+        Assert.InRange(reach, 0.1f, 1.5f);
+        Assert.Equal(0.305f * reach, piece.Gloves.Transform.LocalScale.X, 3);
+        Assert.Equal(at + (piece.Transform.Position - at) * 0.5f, piece.Gloves.Transform.Position, new Vec3Near(1e-4f));
     }
 
     [Fact]
@@ -152,5 +285,37 @@ public class LevelPieceTests
         g.Host.RunSeconds(0.5f);
         Assert.Equal(-2f, mover.Transform.Position.X, 1);
         Assert.Equal(Vector3.Zero, still.Transform.Position);
+    }
+
+    sealed class Vec2Near : IEqualityComparer<Vector2>
+    {
+        readonly float tolerance;
+        public Vec2Near(float tolerance) => this.tolerance = tolerance;
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    sealed class Vec3Near : IEqualityComparer<Vector3>
+    {
+        readonly float tolerance;
+        public Vec3Near(float tolerance) => this.tolerance = tolerance;
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>A player piece of the given mode placed in the level, with its grab collider.</summary>
+    static ItemController Piece(PlayWorld w, MoveMode mode, Vector3 at, float turn, Action<ItemInfo> set = null)
+    {
+        var o = new SceneObject("Piece", w.Panel.levelPer.Transform);
+        o.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 0f, turn));
+        var info = o.AddComponent<ItemInfo>();
+        info.moveMode = mode;
+        set?.Invoke(info);
+        var piece = o.AddComponent<ItemController>();
+        var grab = new SceneObject("Grab", o.Transform) { Layer = UIGameController.ItemLayer };
+        var box = grab.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f, 1f, 1f);
+        return piece;
     }
 }

@@ -4,7 +4,7 @@ using Quellix.Engine;
 namespace Quellix.Game.Tests;
 
 /// <summary>What the player sees around a level: the key display, the value panels under other panels, the cannon offer.</summary>
-public sealed class PlayScreenLookTests
+public sealed class LevelLookTests
 {
     /// <summary>The tint each key slot shows: that of its one visible image.</summary>
     static Color[] SlotLooks(UIKeyPanelController keys) => Enumerable.Range(0, keys.Transform.ChildCount).Select(i =>
