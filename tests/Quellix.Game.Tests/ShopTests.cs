@@ -218,6 +218,30 @@ public sealed class ShopTests
         Assert.Single(dots, d => d == shop.icon_yy_01);
     }
 
+    [Fact]
+    public void A_swipe_over_the_backdrop_turns_the_page_and_a_tap_on_it_closes_the_shop()
+    {
+        using var s = new ShopWorld();
+        var shop = s.Open();
+        // Over the showcase, above the list: the backdrop.
+        var above = new Vector2(270, 860);
+        Assert.Same(shop.BackPanelBtn.SceneObject, UiEvents.RaycastAll(above)[0].SceneObject);
+        s.Host.PressPointer(above);
+        s.Host.Frame();
+        foreach (var x in new[] { 230f, 190f, 150f, 110f })
+        {
+            s.Host.MovePointer(new Vector2(x, 860));
+            s.Host.Frame();
+        }
+        s.Host.ReleasePointer();
+        s.Host.Frame();
+        Assert.NotNull(s.Shop);
+        Assert.Equal(1, shop.NowPageNum);
+        s.Host.Tap(above);
+        s.Host.Frame();
+        Assert.Null(s.Shop);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
@@ -400,6 +424,37 @@ public sealed class ShopTests
     [InlineData(PageType.Buttle, 1018, "Treasureballs_Ball", "9")]
     public void The_use_event_reads_the_place_from_the_id(PageType type, int id, string page, string idx)
         => Assert.Equal((page, idx), ShopItemBtn.UseEvent(type, id));
+
+    [Fact]
+    public void A_shop_of_one_page_snaps_to_it_whatever_the_swipe()
+    {
+        // Nine balls after the starting one and no cannon besides the starting one: one page in all.
+        var dir = Path.Combine(Path.GetTempPath(), "quellix-one-page-" + Guid.NewGuid().ToString("N"));
+        DataTestKit.LinkResourcesWithoutLevels(dir);
+        try
+        {
+            var src = DataPaths.FindResources();
+            File.Copy(Path.Combine(src, "LevelPer", "Level_1.json"), Path.Combine(dir, "LevelPer", "Level_1.json"));
+            File.Delete(Path.Combine(dir, "GameData.json"));
+            var table = JsonForm.Deserialize<LocalData>(File.ReadAllText(Path.Combine(src, "GameData.json")), "GameData.json");
+            table.ButtleList = table.ButtleList.Take(10).ToList();
+            table.CannonList = table.CannonList.Take(1).ToList();
+            File.WriteAllText(Path.Combine(dir, "GameData.json"), JsonForm.Serialize(table));
+
+            using var s = new ShopWorld(resources: dir);
+            var shop = s.Open();
+            Assert.Equal(1, shop.PageNum);
+            foreach (var dx in new[] { -200f, 200f, 0f })
+            {
+                s.Swipe(dx);
+                Assert.Equal(0, shop.NowPageNum);
+                Assert.Equal(0f, shop.PageValue);
+                Assert.Equal(0f, shop.ScrollView.HorizontalNormalizedPosition, 3);
+            }
+            Assert.True(shop.BuyBtn.SceneObject.ActiveSelf);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 
     [Fact]
     public void Pages_of_nine_cover_every_record_after_the_first()

@@ -88,7 +88,7 @@ public class UIShoppingController : UIBase<UIShoppingController>
         ui.ClosePanel(UITag.uIkeyPanel, 0f, null);
         ui.OpenPanel(UITag.uIMoneyPanel, null);
         BackBtn.OnClick.AddListener(GoBack);
-        BackPanelBtn.OnClick.AddListener(GoBack);
+        BackPanelBtn.OnClick.AddListener(BackPanelTapped);
         BuyBtn.OnClick.AddListener(BuyBtnEvent);
         AddMoneyBtn.OnClick.AddListener(AddMoneyBtnEvent);
         NoThink = AddMoneyBtn.Transform.Position.X;
@@ -413,6 +413,12 @@ public class UIShoppingController : UIBase<UIShoppingController>
     }
 
     // ---- closing
+
+    /// <summary>The backdrop closes the shop on a tap; a swipe that happens to start on it only turns the page.</summary>
+    void BackPanelTapped()
+    {
+        if (MathF.Abs(Input.PointerPosition.X - StartX) < SwipeShare * Screen.Width) GoBack();
+    }
 
     public void GoBack()
     {
