@@ -170,6 +170,10 @@ public sealed class ShopTests
         Assert.True(shop.DoBuyBtnAnim.IsPlaying);
         Assert.True(closeImage.Color.a > 0f && closeImage.Color.a < 1f);   // fading in between 1.5 and 2.5 s
 
+        // The list stays put under the prompt.
+        s.Swipe(-200f);
+        Assert.Equal(0, shop.NowPageNum);
+
         // The prompt stays and pays again; its close works at once.
         GameADManager.instance.RewardVideoCallBack(true);
         s.Host.RunSeconds(1.8f);

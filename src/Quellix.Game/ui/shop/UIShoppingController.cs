@@ -58,6 +58,7 @@ public class UIShoppingController : UIBase<UIShoppingController>
     // A release counts only after a press this panel saw (the press that opened the shop came before it).
     bool pressSeen;
     bool subscribed;
+    SceneObject noGold;
     // The level screen under the shop is hidden while it is open: its labels would show through the backdrop.
     CanvasGroup levelScreen;
 
@@ -268,8 +269,9 @@ public class UIShoppingController : UIBase<UIShoppingController>
 
     protected override void Update()
     {
-        // The draw's mask is up: the page and its candidates stay as the press found them.
-        if (MaskPanel.ActiveSelf || PageNum == 0) return;
+        // The draw's mask is up: the page and its candidates stay as the press found them. Nor does the list turn
+        // under the no-gold prompt.
+        if (MaskPanel.ActiveSelf || noGold.Alive() || PageNum == 0) return;
         if (Input.PointerDown)
         {
             StartX = Input.PointerPosition.X;
@@ -313,7 +315,7 @@ public class UIShoppingController : UIBase<UIShoppingController>
     {
         GameAnalysisManager.instance.ClickBtn("Unlockskin_click");
         if (PlayerData.Instance.Money < HuaFei)
-            Resources.LoadTemplate("UI/NoGold").Instantiate(Transform);
+            noGold = Resources.LoadTemplate("UI/NoGold").Instantiate(Transform);
         else if (shopItemBtns.Count > 0 && HuaFei > 0)
         {
             MaskPanel.SetActive(true);
