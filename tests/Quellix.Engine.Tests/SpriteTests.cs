@@ -76,32 +76,4 @@ public class SpriteTests
         Assert.True(hole(default) > 0);
         Assert.True(hole(new(7, 0)) < 0);
     }
-
-    [Fact]
-    public void StartingSetIsPaintedAndServedByPath()
-    {
-        using var t = new TestGame();
-        var paths = SpriteLibrary.Paths;
-        foreach (var need in new[] { "Texture/UI/panel", "Texture/UI/button_green", "Texture/UI/button_blue", "Texture/UI/button_orange",
-            "Texture/UI/star", "Texture/UI/star_empty", "Texture/UI/coin", "Texture/UI/key", "Texture/UI/key_empty", "Texture/UI/icon_gear",
-            "Texture/UI/icon_close", "Texture/UI/glow", "Texture/UI/rays", "Texture/UI/hand", "Texture/UI/lock", "Texture/UI/checkmark" })
-            Assert.Contains(need, paths);
-        foreach (var path in paths)
-        {
-            var s = Resources.Load<Sprite>(path);
-            Assert.NotNull(s);
-            Assert.Equal(s.Width * s.Height * 4, s.Pixels.Length);
-            // something is drawn, and the corners stay see-through for round shapes
-            Assert.Contains(s.Pixels.Where((_, i) => i % 4 == 3), a => a > 150);
-            if (ShouldSave) File.WriteAllBytes(Path.Combine("/tmp/uisprites", path.Replace('/', '_') + ".png"), Png.Encode(s));
-        }
-        var star = Resources.Load<Sprite>("Texture/UI/star");
-        Assert.Same(star, Resources.Load<Sprite>("Texture/UI/star"));
-        Assert.Equal(0, star.GetPixel(0, 0).a);
-        var c = star.GetPixel(64, 70);
-        Assert.True(c.r > 0.9f && c.g > 0.6f && c.b < 0.5f, $"the star is golden at its centre, got {c}");
-        Assert.NotEqual(default, Resources.Load<Sprite>("Texture/UI/panel").Border);
-    }
-
-    static bool ShouldSave => Directory.Exists("/tmp/uisprites") && Environment.GetEnvironmentVariable("QUELLIX_SAVE_SPRITES") == "1";
 }

@@ -22,9 +22,6 @@ public sealed class Scene
 
     internal Scene(GameContext context) => Context = context;
 
-    /// <summary>Raised when a component becomes live or stops being live (enabled and active, or not).</summary>
-    public event Action<Component, bool> LiveChanged;
-
     internal bool DeferAwake => deferAwake > 0;
 
     internal void AddRoot(SceneObject o)
@@ -152,7 +149,6 @@ public sealed class Scene
                 if (b.flags.LateUpdate) lateUpdaters.Add(b);
                 if (b.flags.FixedUpdate) fixedUpdaters.Add(b);
                 c.EngineEnable();
-                LiveChanged?.Invoke(c, true);
                 b.OnEnable();
             }
             else
@@ -160,7 +156,6 @@ public sealed class Scene
                 updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
                 Context.Invoker.StopRoutines(b);
                 c.EngineDisable();
-                LiveChanged?.Invoke(c, false);
                 b.OnDisable();
             }
         }
@@ -169,7 +164,6 @@ public sealed class Scene
             if (c.liveState == nowLive) return;
             c.liveState = nowLive;
             if (nowLive) c.EngineEnable(); else c.EngineDisable();
-            LiveChanged?.Invoke(c, nowLive);
         }
     }
 
@@ -274,7 +268,6 @@ public sealed class Scene
                 b.live = false;
                 updaters.Remove(b); lateUpdaters.Remove(b); fixedUpdaters.Remove(b);
                 c.EngineDisable();
-                LiveChanged?.Invoke(c, false);
                 b.OnDisable();
             }
             c.destroyed = true;
@@ -288,7 +281,6 @@ public sealed class Scene
             {
                 c.liveState = false;
                 c.EngineDisable();
-                LiveChanged?.Invoke(c, false);
             }
             c.destroyed = true;
             c.EngineDestroy();
