@@ -15,7 +15,8 @@ public static class DesktopHost
     public static int Run(ProgramOptions o)
     {
         Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -90,6 +91,17 @@ public static class DesktopHost
             audio?.Close();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// True when the window's GL is drawn by the processor: asked for, or on Linux without any render node (no card
+    /// driver to draw with).
+    /// </summary>
+    static bool SoftwareGl()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
     }
 
     /// <summary>The game's painted icon on the window.</summary>
