@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quellix.Engine;
 using Quellix.Game;
@@ -129,28 +128,9 @@ public class WindowPauseTests
             var data = Path.Combine(tmp.FullName, "data");
             var close = Path.Combine(tmp.FullName, "close.py");
             File.WriteAllText(close, WindowPlayTests.CloseWindow);
-            var psi = new ProcessStartInfo(WindowTests.FindOnPath("xvfb-run"))
-            {
-                WorkingDirectory = tmp.FullName,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
             var numbers = new[] { at.Hold.X, at.Hold.Y, at.Prompt.X, at.Prompt.Y, at.PromptText.x, at.PromptText.y,
                 at.PromptText.width, at.PromptText.height, at.Card.X, at.Card.Y, at.Width, at.AboveBanner }.Select(v => ((int)v).ToString());
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Scenario, "pause", data, close }
-                         .Concat(numbers).Concat(new[] { "dotnet", WindowTests.ProgramDll(), "--seed", "1" }))
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi);
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(300)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the scenario did not end within 300 s:\n" + stdout.Result);
-            }
-            var output = stdout.Result + stderr.Result;
-            var steps = string.Join("\n", output.Split('\n').Where(l => l.StartsWith("STEP:")));
-            Assert.True(p.ExitCode == 0, $"the scenario failed ({p.ExitCode}):\n{steps}\n---\n{output}");
+            var steps = WindowScenario.Run(tmp.FullName, Scenario, new[] { data, close }.Concat(numbers).Concat(WindowScenario.Program));
             Assert.Contains("STEP: nothing moved while paused", steps);
             Assert.Contains("STEP: second launch on level 1", steps);
         }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Quellix.Engine;
 using Quellix.Game;
@@ -123,27 +122,9 @@ public class WindowPlayTests
             var data = Path.Combine(tmp.FullName, "data");
             var close = Path.Combine(tmp.FullName, "close.py");
             File.WriteAllText(close, CloseWindow);
-            var psi = new ProcessStartInfo(WindowTests.FindOnPath("xvfb-run"))
-            {
-                WorkingDirectory = tmp.FullName,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Scenario, "play", data, close,
-                         ((int)hold.X).ToString(), ((int)hold.Y).ToString(), ((int)next.X).ToString(), ((int)next.Y).ToString(),
-                         "dotnet", WindowTests.ProgramDll(), "--seed", "1" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi);
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(300)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the scenario did not end within 300 s:\n" + stdout.Result);
-            }
-            var output = stdout.Result + stderr.Result;
-            var steps = string.Join("\n", output.Split('\n').Where(l => l.StartsWith("STEP:")));
-            Assert.True(p.ExitCode == 0, $"the scenario failed ({p.ExitCode}):\n{steps}\n---\n{output}");
+            var steps = WindowScenario.Run(tmp.FullName, Scenario, new[] { data, close,
+                ((int)hold.X).ToString(), ((int)hold.Y).ToString(), ((int)next.X).ToString(), ((int)next.Y).ToString() }
+                .Concat(WindowScenario.Program));
             Assert.Contains("STEP: level 2 started", steps);
             var profile = File.ReadAllText(Path.Combine(data, "PlayerData"));
             Assert.Contains("\"levelValue\": 2,", profile);
