@@ -66,7 +66,7 @@ public static class CommandLine
             (o, _) => o.RenderCheck = true),
         new("--check-levels", "RANGE", "play levels headless by their stored solutions and by holding only, e.g. 1-5",
             (o, v) => o.CheckLevels = v),
-        new("--report", null, "with --check-levels: add the win rate of 20 random players, the devices and the solution's piece actions, and a sum line",
+        new("--report", null, "with --check-levels: add the settle time, the win rate of 20 random players, the devices and the solution's piece actions, and a sum line",
             (o, _) => o.Report = true),
         new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),

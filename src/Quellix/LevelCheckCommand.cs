@@ -64,7 +64,7 @@ public static class LevelCheckCommand
                     if (random.Stars == 3) threeStars++;
                 }
                 line += string.Create(CultureInfo.InvariantCulture,
-                    $" random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
+                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
                 total.Add(played, held, wins, threeStars, actions);
             }
             Console.WriteLine(line);
@@ -100,7 +100,7 @@ public static class LevelCheckCommand
     sealed class ReportTotals
     {
         int won, threeStars, holdLost, randomWins, randomThree, actions;
-        float gameSeconds;
+        float gameSeconds, settleWorst;
 
         public void Add(LevelOutcome played, LevelOutcome held, int wins, int randomThreeStars, int pieceActions)
         {
@@ -111,10 +111,11 @@ public static class LevelCheckCommand
             randomThree += randomThreeStars;
             actions += pieceActions;
             gameSeconds += played.GameSeconds;
+            settleWorst = MathF.Max(settleWorst, MathF.Max(played.SettleSeconds, held.SettleSeconds));
         }
 
         public string Line(int levels, double wallSeconds) => string.Create(CultureInfo.InvariantCulture,
-            $"total levels={levels} solutions-won={won}/{levels} three-stars={threeStars}/{levels} hold-only-lost={holdLost}/{levels} random={randomWins}/{levels * RandomPlayers} random-3star={randomThree}/{levels * RandomPlayers} actions={actions} game-s={gameSeconds:0.0} wall-s={wallSeconds:0.0}");
+            $"total levels={levels} solutions-won={won}/{levels} three-stars={threeStars}/{levels} hold-only-lost={holdLost}/{levels} random={randomWins}/{levels * RandomPlayers} random-3star={randomThree}/{levels * RandomPlayers} actions={actions} settle-worst-s={settleWorst:0.0} game-s={gameSeconds:0.0} wall-s={wallSeconds:0.0}");
     }
 
     /// <summary>"1-5", "3" or "1-3,7": the level numbers, in order.</summary>

@@ -190,26 +190,9 @@ public sealed class LevelEndingTests
     public void The_end_check_decides_within_five_seconds_of_the_last_real_movement(int level, bool holdOnly)
     {
         using var g = new PlayWorld(level, seed: Seed);
-        var panel = g.Panel;
-        var last = new Dictionary<SceneObject, Vector3>();
-        float moved = 0f, decided = -1f;
-        g.Game.FrameTick += () =>
-        {
-            float dt = g.Game.Clock.DeltaTime;
-            if (dt <= 0f || decided >= 0f) return;
-            if (panel.gameStatic == GameStatic.End) { decided = g.Game.Clock.Time; return; }
-            foreach (var b in panel.BulletList)
-            {
-                if (!b.Alive()) continue;
-                var p = b.Transform.Position;
-                // Faster than 0.02 units/s is a movement a player sees.
-                if (last.TryGetValue(b, out var was) && Vector3.Distance(p, was) > 0.02f * dt) moved = g.Game.Clock.Time;
-                last[b] = p;
-            }
-        };
         var solution = Solution(level);
         var outcome = holdOnly ? g.Player.PlayHoldOnly(solution) : g.Player.Play(solution);
         Assert.True(outcome.Decided, $"level {level}: {outcome.Result}");
-        Assert.InRange(decided - moved, 0f, 5f);
+        Assert.InRange(outcome.SettleSeconds, 0f, 5f);
     }
 }

@@ -88,7 +88,7 @@ public class LevelCheckTests
             Assert.True(two.Success, lines[1]);
             int wins = int.Parse(two.Groups[1].Value);
             Assert.InRange(wins, 1, 19);
-            Assert.Matches(new Regex($@"^total levels=2 solutions-won=2/2 three-stars=2/2 hold-only-lost=1/2 random={20 + wins}/40 random-3star=\d+/40 actions=1 game-s=\d+\.\d wall-s=\d+\.\d$"), lines[2]);
+            Assert.Matches(new Regex($@"^total levels=2 solutions-won=2/2 three-stars=2/2 hold-only-lost=1/2 random={20 + wins}/40 random-3star=\d+/40 actions=1 settle-worst-s=\d+\.\d game-s=\d+\.\d wall-s=\d+\.\d$"), lines[2]);
 
             // The same seeds play the same way.
             var (_, again) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "2", "--report");

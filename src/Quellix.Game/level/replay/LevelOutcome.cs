@@ -14,6 +14,8 @@ public sealed class LevelOutcome
     public int Score;
     /// <summary>Game seconds from the level start to the decision.</summary>
     public float GameSeconds;
+    /// <summary>Game seconds from the last ball movement a player would see to the end check's decision; -1 undecided.</summary>
+    public float SettleSeconds = -1f;
 
     public string Result => !Decided ? "undecided" : Won ? "won" : "lost";
 }

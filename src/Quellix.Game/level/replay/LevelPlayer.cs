@@ -20,6 +20,7 @@ public sealed class LevelPlayer : IDisposable
     public int Level { get; }
 
     readonly float levelStart;
+    readonly SettleWatch settle;
 
     public LevelPlayer(int level, string resourcesPath, string dataPath, int seed = 12345, IAudioDevice audio = null)
         : this(level, new GameOptions { DataPath = dataPath, ResourcesPath = resourcesPath, Seed = seed, Audio = audio }) { }
@@ -33,6 +34,7 @@ public sealed class LevelPlayer : IDisposable
         if (!Host.RunUntil(() => LevelState.IsUp, 10f))
             throw new InvalidOperationException($"level {level}: the game panel did not start a level");
         levelStart = Game.Clock.Time;
+        settle = new SettleWatch(Game, levelStart);
     }
 
     /// <summary>Builds the first scene of the running game with the profile moved to a shown level.</summary>
@@ -92,6 +94,7 @@ public sealed class LevelPlayer : IDisposable
     {
         Host.ReleasePointer();
         Host.RunUntil(() => IsDecided, TimeLimit);
+        settle.Settle();
         var panel = Panel;
         return new LevelOutcome
         {
@@ -102,6 +105,7 @@ public sealed class LevelPlayer : IDisposable
             Balls = panel.useButtleNum,
             Score = panel.GameScore,
             GameSeconds = Game.Clock.Time - levelStart,
+            SettleSeconds = settle.Seconds,
         };
     }
 
