@@ -31,8 +31,10 @@ public sealed class LevelEndingTests
     {
         var res = DataPaths.FindResources();
         var levels = new List<int>();
-        for (int n = 1; File.Exists(Path.Combine(res, "LevelPer", "Level_" + n + ".json")); n++)
-            if (File.Exists(Path.Combine(res, "LevelPer", "Solutions", "Solution_" + n + ".json"))) levels.Add(n);
+        foreach (var file in Directory.GetFiles(Path.Combine(res, "LevelPer"), "Level_*.json"))
+            if (int.TryParse(Path.GetFileNameWithoutExtension(file)["Level_".Length..], out int n)
+                && File.Exists(Path.Combine(res, "LevelPer", "Solutions", "Solution_" + n + ".json"))) levels.Add(n);
+        levels.Sort();
         return levels;
     }
 
