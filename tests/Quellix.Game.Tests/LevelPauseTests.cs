@@ -120,4 +120,37 @@ public sealed class LevelPauseTests
         Assert.True(w.ResultOpen);   // as its close button does: on to the result screen
         Assert.False(Pause(w).IsPaused);
     }
+
+    [Fact]
+    public void In_the_chest_room_Esc_closes_the_grand_prize_then_leaves_the_room_as_its_buttons_do()
+    {
+        using var w = new PlayWorld(level: 1);
+        var p = PlayerData.Instance;
+        int level = p.LevelValue;
+        UIManagement.Instance.OpenPanel(UITag.uILottery);
+        var room = UIManagement.Instance.uILotteryPanel;
+        room.Init();
+        w.Host.Frame();
+        Esc(w);   // chests still to open: no way out yet, and no pause under the room
+        Assert.False(room.IsDestroyed);
+        Assert.False(Pause(w).IsPaused);
+
+        for (int i = 0; i < 3; i++)
+        {
+            if (room.jianglibg.ActiveSelf) Esc(w);
+            Assert.False(room.jianglibg.ActiveSelf);
+            var chest = room.ReawrdList[i].Transform.Find("RewardsGridBtn").SceneObject;
+            w.Host.PressPointer(UiEvents.ScreenCenter(chest));
+            w.Host.Frame();
+            w.Host.ReleasePointer();
+            w.Host.RunSeconds(0.85f);
+        }
+        Assert.True(w.Host.RunUntil(() => room.btn.ActiveSelf, 2f));
+        if (room.jianglibg.ActiveSelf) Esc(w);
+        Esc(w);
+        w.Host.Frame();
+        Assert.True(room.IsDestroyed);
+        Assert.Equal(level + 1, p.LevelValue);
+        Assert.False(Pause(w).IsPaused);
+    }
 }

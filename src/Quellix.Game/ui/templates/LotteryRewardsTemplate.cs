@@ -60,7 +60,8 @@ public static class LotteryRewardsTemplate
         label.AnchoredPosition += new Vector2(30, 0);
         label.SizeDelta -= new Vector2(60, 0);
         UiKit.Picture(UiKit.Place("Video", more.Transform, UiKit.Centre, new Vector2(-148, 2), new Vector2(60, 60)), "video", UiKit.White);
-        UiKit.PillButton("CloseBtn", buttons.Transform, UiKit.Bottom, new Vector2(216, 182), new Vector2(220, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "CloseBtnText", fontSize: 32);
+        UiKit.PillButton("CloseBtn", buttons.Transform, UiKit.Bottom, new Vector2(216, 182), new Vector2(220, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "CloseBtnText", fontSize: 32)
+            .SceneObject.AddComponent<EscapeCloses>();
 
         UiKit.Place("texiao", root.Transform, UiKit.Top, new Vector2(0, -394), new Vector2(10, 10));
         // While a chest starts opening no other can be clicked.
@@ -171,6 +172,7 @@ public static class LotteryRewardsTemplate
         var frame = UiKit.Place("Image_1", content.Transform, UiKit.Centre, new Vector2(0, 20), new Vector2(300, 300));
         UiKit.Picture(frame, "glow", new Color(1f, 0.92f, 0.55f, 0.9f));
         Picture(UiKit.Place("BallIcon", frame.Transform, UiKit.Centre, Vector2.Zero, new Vector2(190, 190)), Art("mystery_ball"), UiKit.White);
-        UiKit.PillButton("ClosetBall", content.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(260, 96), Color.Hex("#3CCB6C"), "ClosetBallText", fontSize: 44);
+        UiKit.PillButton("ClosetBall", content.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(260, 96), Color.Hex("#3CCB6C"), "ClosetBallText", fontSize: 44)
+            .SceneObject.AddComponent<EscapeCloses>();
     }
 }
