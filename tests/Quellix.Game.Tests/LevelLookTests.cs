@@ -172,3 +172,49 @@ public sealed class ShareAndBannerTests
         Assert.False(overlay.StandInNote.ActiveSelf);
     }
 }
+
+/// <summary>The level camera at every window shape: the designed area whole, centred and above the banner.</summary>
+public sealed class LevelViewFitTests
+{
+    [Theory]
+    [InlineData(540, 960)]    // the designed 9 : 16
+    [InlineData(360, 640)]
+    [InlineData(540, 1200)]   // taller: more height, the same width
+    [InlineData(338, 600)]    // the play area of a 900 × 600 window
+    public void The_designed_level_area_is_in_view_and_clear_of_the_banner(int width, int height)
+    {
+        using var w = new PlayWorld(level: 1);
+        w.Game.Screen.Width = width;
+        w.Game.Screen.Height = height;
+        w.Host.Frames(2);
+        float halfH = GameBoot.LevelViewSize, halfW = halfH * LevelViewFit.DesignAspect;
+        float bannerTop = SimulatedAdOverlay.BannerTop * width / Canvas.ReferenceWidth;
+        foreach (var cam in new[] { Camera.Main, SceneObject.Find("UICameraDown").GetComponent<Camera>() })
+        {
+            var low = cam.WorldToScreenPoint(new Vector3(-halfW, -halfH, 0f));
+            var high = cam.WorldToScreenPoint(new Vector3(halfW, halfH, 0f));
+            // Whole across, centred, and shrunk no more than the banner's share asks.
+            Assert.True(low.X >= -0.5f && high.X <= width + 0.5f, $"the level spans {low.X} to {high.X} of {width}");
+            Assert.InRange(low.X + high.X - width, -1f, 1f);
+            Assert.True(high.X - low.X >= width * 0.9f, $"the level is only {high.X - low.X} of {width} wide");
+            Assert.True(low.Y >= bannerTop - 0.5f, $"the level's bottom is at {low.Y}, under the banner's top {bannerTop}");
+            Assert.True(high.Y <= height + 0.5f, $"the level's top is at {high.Y}, over the screen's {height}");
+        }
+    }
+
+    [Fact]
+    public void A_value_panel_follows_its_cannon_after_a_resize()
+    {
+        using var w = new PlayWorld(level: 1);
+        var cannon = w.Panel.Cannons[0];
+        Vector2 PanelScreen() => UiEvents.ScreenCenter(cannon.ShowPanel);
+        Vector2 CannonScreen() { var s = Camera.Main.WorldToScreenPoint(cannon.Transform.Position); return new Vector2(s.X, s.Y); }
+        var offset = PanelScreen() - CannonScreen();
+        w.Game.Screen.Width = 360;
+        w.Game.Screen.Height = 800;
+        w.Host.Frames(2);
+        var scaled = offset * (360f / 540f);
+        var now = PanelScreen() - CannonScreen();
+        Assert.InRange(Vector2.Distance(now, scaled), 0f, 1.5f);
+    }
+}
