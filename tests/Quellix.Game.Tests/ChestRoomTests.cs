@@ -248,6 +248,11 @@ public sealed class ChestRoomTests
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(11)]
+    [InlineData(19)]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(22)]
+    [InlineData(23)]
     public void With_two_keys_a_key_level_played_by_its_solution_brings_the_third_and_the_result_screen_opens_the_room(int level)
     {
         using var g = new PlayWorld(level, seed: 1);

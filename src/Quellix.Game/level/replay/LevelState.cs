@@ -11,7 +11,9 @@ public static class LevelState
     public static bool IsUp => Panel != null && Panel.levelPer != null;
 
     // A boss kill opens the gift box first while gifts remain.
-    public static bool IsWon => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover) || UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd);
+    // A third key can swap the result screen for the chest room within the frame it opens; only a win opens that room.
+    public static bool IsWon => UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover) || UIManagement.Instance.UIDic.ContainsKey(UITag.uIBOSSReawrd)
+        || UIManagement.Instance.UIDic.ContainsKey(UITag.uILottery);
     public static bool IsLost => GameContext.Current.Scene.FindFirst<UIDefeatedPanel>() != null;
     public static bool IsDecided => IsWon || IsLost;
 
@@ -37,6 +39,8 @@ public static class LevelState
         {
             var ui = UIManagement.Instance.UIDic;
             if (ui.TryGetValue(UITag.uIGameover, out var result)) return result.GetComponent<GameoverManager>().GivenStars;
+            // The chest room closed the result screen; its controller still holds what it was given.
+            if (ui.ContainsKey(UITag.uILottery)) return UIManagement.Instance.uIGameoverPanel?.GivenStars ?? 0;
             return ui.ContainsKey(UITag.uIBOSSReawrd) ? UIGameController.BossStars : 0;
         }
     }
