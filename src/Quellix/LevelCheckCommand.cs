@@ -60,11 +60,11 @@ public static class LevelCheckCommand
                 for (int r = 1; r <= RandomPlayers; r++)
                 {
                     var random = Play(level, resources, seed, p => RandomPlayer.Play(p, r, solution.HoldAt));
-                    if (random.Won) wins++;
+                    if (random.Won) wins++; if (Environment.GetEnvironmentVariable("QDBG") != null) Console.Error.WriteLine($"  r{r} {random.Result} {random.Score} {string.Join("+", random.Cars)} fired={random.Balls}");
                     if (random.Stars == 3) threeStars++;
                 }
                 line += string.Create(CultureInfo.InvariantCulture,
-                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
+                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
                 total.Add(played, held, wins, threeStars, actions);
             }
             Console.WriteLine(line);

@@ -104,6 +104,7 @@ public sealed class LevelPlayer : IDisposable
             Stars = IsWon ? LevelState.GivenStars : 0,
             Balls = panel.useButtleNum,
             Score = panel.GameScore,
+            Cars = panel.levelPer.info.Cups.Select(c => c.info.HaveButtleNum).ToArray(),
             GameSeconds = Game.Clock.Time - levelStart,
             SettleSeconds = settle.Seconds,
         };
