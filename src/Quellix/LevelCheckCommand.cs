@@ -60,7 +60,7 @@ public static class LevelCheckCommand
                 for (int r = 1; r <= RandomPlayers; r++)
                 {
                     var random = Play(level, resources, seed, p => RandomPlayer.Play(p, r, solution.HoldAt));
-                    if (random.Won) wins++; if (Environment.GetEnvironmentVariable("QDBG") != null) Console.Error.WriteLine($"  r{r} {random.Result} {random.Score} {string.Join("+", random.Cars)} fired={random.Balls}");
+                    if (random.Won) wins++;
                     if (random.Stars == 3) threeStars++;
                 }
                 line += string.Create(CultureInfo.InvariantCulture,
