@@ -429,22 +429,28 @@ public sealed class ShopTests
     public void The_use_event_reads_the_place_from_the_id(PageType type, int id, string page, string idx)
         => Assert.Equal((page, idx), ShopItemBtn.UseEvent(type, id));
 
+    /// <summary>The game's resources with a skin table cut to its first balls and cannons.</summary>
+    static string ShortTable(int balls, int cannons)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quellix-short-table-" + Guid.NewGuid().ToString("N"));
+        DataTestKit.LinkResourcesWithoutLevels(dir);
+        var src = DataPaths.FindResources();
+        File.Copy(Path.Combine(src, "LevelPer", "Level_1.json"), Path.Combine(dir, "LevelPer", "Level_1.json"));
+        File.Delete(Path.Combine(dir, "GameData.json"));
+        var table = JsonForm.Deserialize<LocalData>(File.ReadAllText(Path.Combine(src, "GameData.json")), "GameData.json");
+        table.ButtleList = table.ButtleList.Take(balls).ToList();
+        table.CannonList = table.CannonList.Take(cannons).ToList();
+        File.WriteAllText(Path.Combine(dir, "GameData.json"), JsonForm.Serialize(table));
+        return dir;
+    }
+
     [Fact]
     public void A_shop_of_one_page_snaps_to_it_whatever_the_swipe()
     {
         // Nine balls after the starting one and no cannon besides the starting one: one page in all.
-        var dir = Path.Combine(Path.GetTempPath(), "quellix-one-page-" + Guid.NewGuid().ToString("N"));
-        DataTestKit.LinkResourcesWithoutLevels(dir);
+        var dir = ShortTable(10, 1);
         try
         {
-            var src = DataPaths.FindResources();
-            File.Copy(Path.Combine(src, "LevelPer", "Level_1.json"), Path.Combine(dir, "LevelPer", "Level_1.json"));
-            File.Delete(Path.Combine(dir, "GameData.json"));
-            var table = JsonForm.Deserialize<LocalData>(File.ReadAllText(Path.Combine(src, "GameData.json")), "GameData.json");
-            table.ButtleList = table.ButtleList.Take(10).ToList();
-            table.CannonList = table.CannonList.Take(1).ToList();
-            File.WriteAllText(Path.Combine(dir, "GameData.json"), JsonForm.Serialize(table));
-
             using var s = new ShopWorld(resources: dir);
             var shop = s.Open();
             Assert.Equal(1, shop.PageNum);
@@ -456,6 +462,23 @@ public sealed class ShopTests
                 Assert.Equal(0f, shop.ScrollView.HorizontalNormalizedPosition, 3);
             }
             Assert.True(shop.BuyBtn.SceneObject.ActiveSelf);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_list_of_fifteen_fills_a_second_page_with_five_items()
+    {
+        var dir = ShortTable(15, 19);
+        try
+        {
+            using var s = new ShopWorld(resources: dir);
+            var shop = s.Open();
+            Assert.Equal(4, shop.PageNum);
+            var second = shop.ShoppingPageList[1];
+            var ids = Enumerable.Range(0, second.Transform.ChildCount).Select(i => second.Transform.GetChild(i).SceneObject.GetComponent<ShopItemBtn>().ID);
+            Assert.Equal([1010, 1011, 1012, 1013, 1014], ids);
+            Assert.Equal(9, shop.ShoppingPageList[0].Transform.ChildCount);
         }
         finally { Directory.Delete(dir, true); }
     }
