@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Quellix.Engine;
@@ -57,8 +56,8 @@ public class WindowShopTests
     // held across frames; a swipe moves in steps, each seen by a frame.
     const string Scenario = """
         set -u
-        data=$1; shots=$2; shift 2
-        read sx sy lx ly bx by ux uy kx ky <<< "$PLACES"
+        data=$1; shots=$2; after=$3; sx=$4; sy=$5; lx=$6; ly=$7; bx=$8; by=$9; ux=${10}; uy=${11}; kx=${12}; ky=${13}
+        shift 13
         profile="$data/PlayerData"; events="$data/analytics.jsonl"
         seen() { grep -c "$1" "$2" 2>/dev/null || true; }
         until_seen() { for i in $(seq $((${4:-20} * 4))); do [ "$(seen "$1" "$2")" -ge "$3" ] && return 0; sleep 0.25; done; return 1; }
@@ -101,7 +100,7 @@ public class WindowShopTests
 
         tap $ux $uy
         until_seen Unlockskin_click "$events" 1 || fail "the buy button was not pressed"
-        until_seen "\"money\": $AFTER," "$profile" 1 30 || fail "the draw did not end on a new ball"
+        until_seen "\"money\": $after," "$profile" 1 30 || fail "the draw did not end on a new ball"
         sleep 1.5
         step "ball unlocked"
 
@@ -127,30 +126,13 @@ public class WindowShopTests
         {
             var data = Path.Combine(tmp.FullName, "data");
             WriteProfile(data);
-            var psi = new ProcessStartInfo(WindowTests.FindOnPath("xvfb-run"))
+            var args = new List<string> { data, tmp.FullName, (Money - Price).ToString(CultureInfo.InvariantCulture) };
+            foreach (var k in new[] { "shop", "list", "ball", "buy", "back" })
             {
-                WorkingDirectory = tmp.FullName,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            psi.Environment["PLACES"] = string.Join(" ", new[] { "shop", "list", "ball", "buy", "back" }
-                .SelectMany(k => new[] { places[k].X, places[k].Y })
-                .Select(v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture)));
-            psi.Environment["AFTER"] = (Money - Price).ToString(CultureInfo.InvariantCulture);
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Scenario, "shop", data, tmp.FullName,
-                         "dotnet", WindowTests.ProgramDll(), "--seed", "1" })
-                psi.ArgumentList.Add(a);
-            using var p = Process.Start(psi);
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(TimeSpan.FromSeconds(300)))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the scenario did not end within 300 s:\n" + stdout.Result);
+                args.Add(((int)MathF.Round(places[k].X)).ToString(CultureInfo.InvariantCulture));
+                args.Add(((int)MathF.Round(places[k].Y)).ToString(CultureInfo.InvariantCulture));
             }
-            var output = stdout.Result + stderr.Result;
-            var steps = string.Join("\n", output.Split('\n').Where(l => l.StartsWith("STEP:")));
-            Assert.True(p.ExitCode == 0, $"the scenario failed ({p.ExitCode}):\n{steps}\n---\n{output}");
+            var steps = WindowScenario.Run(tmp.FullName, Scenario, args.Concat(WindowScenario.Program));
             Assert.Contains("STEP: shop closed, level fired", steps);
             var keep = Environment.GetEnvironmentVariable("QUELLIX_SHOTS");
             if (!string.IsNullOrEmpty(keep))
