@@ -9,13 +9,13 @@ namespace Quellix.Game;
 /// </summary>
 public static class BossRewardTemplate
 {
-    /// <summary>The dim over the level while the gift box is up; it lives on the lower canvas, under the showcase.</summary>
+    /// <summary>The backdrop over the level while the gift box is up; it lives on the lower canvas, under the showcase.</summary>
     [TemplateBuilder("UI/BOSSReawrdBackdrop")]
     public static SceneObject Backdrop(Transform parent)
     {
         var root = UiKit.Fill("BOSSReawrdBackdrop", parent);
-        // Dark enough that no ledge or cannon of the level reads through next to the buttons.
-        UiKit.Picture(root, null, new Color(0.07f, 0.05f, 0.2f, 0.95f));
+        // Opaque: no ledge or cannon of the level reads through next to the buttons.
+        UiKit.Picture(root, null, new Color(0.07f, 0.05f, 0.2f, 1f));
         return root;
     }
 
