@@ -76,6 +76,12 @@ public sealed class LevelLookTests
         // The offer's buttons are on a canvas drawn after the showcase.
         var offerCanvas = w.Result.ADDRewBtn.SceneObject.GetComponentInParent<Canvas>();
         Assert.True(steps.FindIndex(s => s.Canvas == offerCanvas) > showcase);
+        // The level's caption and meter are not seen through the offer, and come back after it.
+        var caption = w.Panel.Transform.Find("LevelText_1");
+        Assert.Equal(0f, CanvasGroup.AlphaOf(caption));
+        w.Result.giveBtn.OnClick.Invoke();
+        w.Host.Frame();
+        Assert.Equal(1f, CanvasGroup.AlphaOf(caption));
     }
 }
 

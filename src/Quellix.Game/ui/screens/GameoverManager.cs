@@ -42,6 +42,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
 
     bool subscribed;
     SceneObject showcaseBackdrop;
+    CanvasGroup levelPanel;
     int shownLevel;
     public Text CopiedText;
 
@@ -306,6 +307,13 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         // there, so the offered cannon turns above it and below the buttons.
         showcaseBackdrop = Resources.LoadTemplate("UI/GameoverShowcaseBackdrop").Instantiate(UIManagement.Instance.CanvasDown);
         GameoverBG.Color = GameoverBG.Color with { a = 0f };
+        // The level's own panel sits between the two: out of sight while the cannon is offered.
+        var level = UIManagement.Instance.uIGamePanel;
+        if (level.Alive())
+        {
+            levelPanel = level.SceneObject.GetComponent<CanvasGroup>() ?? level.SceneObject.AddComponent<CanvasGroup>();
+            levelPanel.Alpha = 0f;
+        }
         UseCannon = Resources.LoadTemplate("GamePer/Item/CannonShow").Instantiate(pivot).Transform;
         Resources.LoadTemplate("Effect/huode_1").Instantiate(Transform);
         idx = Game.Random.Range(0, ReawrdCannon.Count);
@@ -410,6 +418,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         if (pivot != null) pivot.LocalRotation = Quaternion.Identity;
         if (SaoGuang.Alive()) SceneObject.Destroy(SaoGuang);
         if (showcaseBackdrop.Alive()) SceneObject.Destroy(showcaseBackdrop);
+        if (levelPanel.Alive()) levelPanel.Alpha = 1f;
         if (subscribed) GameADManager.eventAwardVideoCallBack -= RawardVideoCallBack;
     }
 }
