@@ -109,7 +109,7 @@ public sealed class BossGiftLayoutTests
         return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+    internal static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Fact]
     public void A_gift_cannon_turns_clear_of_the_continue_button_and_the_replay_button_is_dimmed_meanwhile()
@@ -222,5 +222,22 @@ public sealed class LevelViewFitTests
         var scaled = offset * (360f / 540f);
         var now = PanelScreen() - CannonScreen();
         Assert.InRange(Vector2.Distance(now, scaled), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void Twin_bosses_carry_bars_that_sit_side_by_side_without_overlapping()
+    {
+        using var w = new PlayWorld(level: 24);
+        w.Host.Frames(2);
+        var boxes = w.Info.Boss.Select(b =>
+        {
+            Assert.True(b.ShowPanel.ActiveInHierarchy);
+            var bg = UiEvents.ScreenRect(b.ShowPanel.Transform.Find("Bg").SceneObject.RectTransform);
+            var label = UiEvents.ScreenRect(b.ShowPanel.Transform.Find("Label").SceneObject.RectTransform);
+            float x0 = MathF.Min(bg.xMin, label.xMin), y0 = MathF.Min(bg.yMin, label.yMin);
+            return new Rect(x0, y0, MathF.Max(bg.xMax, label.xMax) - x0, MathF.Max(bg.yMax, label.yMax) - y0);
+        }).ToList();
+        Assert.Equal(2, boxes.Count);
+        Assert.False(BossGiftLayoutTests.Overlap(boxes[0], boxes[1]), $"the bars overlap: {boxes[0]} and {boxes[1]}");
     }
 }

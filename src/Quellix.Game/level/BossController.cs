@@ -153,6 +153,7 @@ public class BossController : UIBase<BossController>
     public void ShowHPPanel()
     {
         ShowPanel = Resources.LoadTemplate("UI/ShowHPPanel").Instantiate(UIManagement.Instance.CanvasDown);
+        ShowPanel.Transform.LocalScale = new Vector3(info.BarScale, info.BarScale, 1f);
         UIGameController.ShowScoreValueList.Add(ShowPanel);
         ShowHPValue();
     }

@@ -11,4 +11,6 @@ public class BossInfo : Behaviour
     public Vector3 Patrol;
     /// <summary>Seconds for one leg of the walk; each leg starts and ends slowly.</summary>
     public float PatrolSeconds = 2f;
+    /// <summary>Size of its hit point bar; twin bosses standing close take smaller bars so theirs do not overlap.</summary>
+    public float BarScale = 1f;
 }
