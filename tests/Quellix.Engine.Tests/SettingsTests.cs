@@ -53,6 +53,9 @@ public class SettingsTests : IDisposable
             Assert.False(Prefs.HasKey("music"));
             var error = Assert.Single(host.Game.Log.History, e => e.Level == LogLevel.Error);
             Assert.Contains("settings.json.damaged-2", error.Message);
+            // Read before any log output is attached: the player hears of it through the notices.
+            var notice = Assert.Single(host.Game.Notices.All).Text;
+            Assert.Contains(FilePath + ".damaged-2", notice);
             Prefs.SetInt("music", 0);
         }
         Assert.Equal(damaged, File.ReadAllText(FilePath + ".damaged-2"));

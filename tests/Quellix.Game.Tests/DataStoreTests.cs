@@ -138,8 +138,8 @@ public sealed class DataStoreTests : IDisposable
         PlayerData.Instance.AddMoney(70);
         var before = File.ReadAllText(ProfileFile);
 
-        DataFiles.FailBeforeRename = _ => true;   // the process dies after writing the new text aside
-        Assert.Throws<IOException>(() => PlayerData.Instance.AddMoney(5));
+        DataFiles.FailBeforeRename = _ => true;   // the write dies after writing the new text aside
+        PlayerData.Instance.AddMoney(5);          // the game goes on
         DataFiles.FailBeforeRename = null;
 
         Assert.Equal(before, File.ReadAllText(ProfileFile));

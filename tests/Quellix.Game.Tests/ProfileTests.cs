@@ -93,6 +93,10 @@ public sealed class ProfileTests : IDisposable
         p.AddKey(2); p.AddCannonValue(0.25f); p.AddLevelValue(3); p.AddWorldValueValue(1); p.AddKeyTimes(2);
         p.AddGameTimes(5); p.PresentLevelValueTo(17); p.AddStepValue(); p.ChangeIsNewPlayer(); p.ChangeIsAge13();
         p.ChangeShound(); p.ChangeEffect(); p.ChangeButtle(1007); p.ChangeCannon(2003); p.AddMoney(-30);
+        // Equipping needs no ownership, and spending below zero is the caller's check: the file holds what was done
+        // (the next start-up's check puts an unowned skin and negative gold right).
+        var written = JsonForm.Deserialize<PlayerData>(File.ReadAllText(fx.DataFile("PlayerData")), "PlayerData");
+        Assert.Equal((1007, 2003, -30), (written.Buttle, written.Cannon, written.Money));
 
         fx.Restart();
         DataTestKit.BuildStore();
@@ -103,8 +107,6 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal((s.LevelValue + 3, s.WorldValue + 1, s.KeyTime + 2, s.GameTimes + 5), (q.LevelValue, q.WorldValue, q.KeyTime, q.GameTimes));
         Assert.Equal((17, s.NewPlayerStep + 1), (q.PresentLevelValue, q.NewPlayerStep));
         Assert.Equal((false, true, !s.IsShound, !s.IsEffect), (q.IsNewPlayer, q.IsAge13, q.IsShound, q.IsEffect));
-        // Equipping needs no ownership, and spending below zero is the caller's check.
-        Assert.Equal((1007, 2003, s.Money - 30), (q.Buttle, q.Cannon, q.Money));
         Assert.DoesNotContain(1007, q.ButtleList);
     }
 }

@@ -48,6 +48,25 @@ public static class JsonForm
         PopulateRecord(target, target.GetType(), root, source, "");
     }
 
+    /// <summary>
+    /// Sets each field named in the object on <paramref name="target"/>, one at a time: a field whose value cannot be
+    /// read keeps what it had, and its error is in the returned list; every other field is still read.
+    /// </summary>
+    public static List<ContentException> PopulateFieldByField(object target, JsonValue value, string source)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ExpectObject(value, source);
+        var errors = new List<ContentException>();
+        var map = FieldMap(target.GetType());
+        foreach (var m in value.Members)
+        {
+            if (!map.TryGetValue(m.Key, out var f)) continue;
+            try { f.SetValue(target, ReadValue(f.FieldType, m.Value, source, m.Key, f.GetValue(target))); }
+            catch (ContentException e) { errors.Add(e); }
+        }
+        return errors;
+    }
+
     /// <summary>Reads a parsed object into a new record of type t (for loaders that parse first).</summary>
     public static object FromValue(Type t, JsonValue value, string source)
     {

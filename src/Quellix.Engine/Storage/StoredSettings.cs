@@ -13,6 +13,9 @@ public sealed class StoredSettings
     public const string FileName = "settings.json";
 
     readonly EngineLog log;
+    readonly PlayerNotices notices;
+    // Said once until a write succeeds again.
+    bool writeFailureSaid;
     // Insertion order is kept so the file reads in the order the settings were first made.
     readonly List<string> order = new();
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -20,10 +23,11 @@ public sealed class StoredSettings
     /// <summary>The settings file.</summary>
     public string Path { get; }
 
-    internal StoredSettings(string path, EngineLog log)
+    internal StoredSettings(string path, EngineLog log, PlayerNotices notices)
     {
         Path = path;
         this.log = log;
+        this.notices = notices;
         if (File.Exists(path)) Read();
     }
 
@@ -47,12 +51,13 @@ public sealed class StoredSettings
                 Put(m.Key, value);
             }
         }
-        catch (Exception e) when (e is ContentException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             order.Clear();
             values.Clear();
             var aside = KeepAside();
             log.Error($"Stored settings are damaged ({e.Message}); the file was kept as {System.IO.Path.GetFileName(aside)} and settings start empty");
+            notices.Post($"Your settings file was damaged; a copy is kept at {aside}; settings start from their defaults");
         }
     }
 
@@ -132,11 +137,18 @@ public sealed class StoredSettings
             }
         }
         sb.Append(order.Count > 0 ? "\n}\n" : "}\n");
-        try { DataFiles.WriteAllTextAtomic(Path, sb.ToString()); }
+        try
+        {
+            DataFiles.WriteAllTextAtomic(Path, sb.ToString());
+            writeFailureSaid = false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The settings still hold in memory for this run.
+            // The settings still hold in memory for this run; the next change writes them all again.
             log.Error($"Stored settings could not be written to {Path}: {e.Message}");
+            if (!writeFailureSaid)
+                notices.Post($"Your settings could not be saved to {Path} ({e.Message}); they are kept for this run and saved at the next change");
+            writeFailureSaid = true;
         }
     }
 }
