@@ -42,4 +42,74 @@ public class DataFileTests : IDisposable
         Assert.ThrowsAny<IOException>(() => DataFiles.WriteAllTextAtomic(Path.Combine(dir, "PlayerData"), "x"));
         Assert.Empty(Directory.GetFiles(dir));
     }
+
+    [Fact]
+    public void A_stale_temporary_file_never_blocks_a_write_and_the_folder_lock_removes_this_writers_leftovers()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, "PlayerData");
+        // Left by killed runs: the old pid-counter names (a reused process id hit these) and the fresh names.
+        var stale = new[] { $"PlayerData.{Environment.ProcessId}-1.tmp", "PlayerData.0123456789abcdef0123456789abcdef.tmp", "settings.json.77-3.tmp" };
+        foreach (var f in stale) File.WriteAllText(Path.Combine(dir, f), "half");
+        File.WriteAllText(Path.Combine(dir, "notes.tmp"), "the player's own");
+
+        DataFiles.WriteAllTextAtomic(path, "saved");
+        Assert.Equal("saved", File.ReadAllText(path));
+
+        using (DataFolderLock.Take(dir)) { }
+        Assert.Equal(new[] { "PlayerData", "notes.tmp", DataFolderLock.FileName },
+            Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_profile_that_is_a_link_is_written_where_it_leads()
+    {
+        var elsewhere = Path.Combine(dir, "sync", "PlayerData");
+        Directory.CreateDirectory(Path.GetDirectoryName(elsewhere));
+        File.WriteAllText(elsewhere, "old");
+        var link = Path.Combine(dir, "PlayerData");
+        File.CreateSymbolicLink(link, elsewhere);
+
+        DataFiles.WriteAllTextAtomic(link, "new");
+        Assert.NotNull(new FileInfo(link).LinkTarget);
+        Assert.Equal("new", File.ReadAllText(elsewhere));
+    }
+
+    [Fact]
+    public void One_game_per_data_folder_the_lock_goes_with_its_holder()
+    {
+        var first = DataFolderLock.Take(dir);
+        var e = Assert.Throws<DataFolderBusyException>(() => DataFolderLock.Take(dir));
+        Assert.Contains(Path.GetFullPath(dir), e.Message);
+        first.Dispose();
+        DataFolderLock.Take(dir).Dispose();
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_one_says_which_path_and_what_to_do()
+    {
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "mine");
+        var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(file));
+        Assert.Equal($"{file}: is a file, not a folder; move it away or pass another --data-dir", e.Message);
+        e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(Path.Combine(file, "below")));
+        Assert.Contains("cannot be made", e.Message);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("/x/share", "/home/p", "/home/acct", "/x/share/quellix3d")]
+    [InlineData("relative/share", "/home/p", "/home/acct", "/home/p/.local/share/quellix3d")]
+    [InlineData("", "/home/p", "/home/acct", "/home/p/.local/share/quellix3d")]
+    [InlineData("relative/share", "", "/home/acct", "/home/acct/.local/share/quellix3d")]
+    [InlineData("relative/share", "also/relative", "/home/acct", "/home/acct/.local/share/quellix3d")]
+    [InlineData("relative/share", null, "", null)]
+    [InlineData(null, "", "relative", null)]
+    public void The_default_data_folder_follows_the_XDG_rule_and_never_lands_in_the_working_folder(
+        string xdg, string home, string account, string expected)
+    {
+        if (expected != null) Assert.Equal(expected, DataPaths.Choose(xdg, home, () => account));
+        else Assert.Contains("no home folder", Assert.Throws<DataFolderException>(() => DataPaths.Choose(xdg, home, () => account)).Message);
+    }
 }

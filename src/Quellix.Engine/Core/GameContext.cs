@@ -30,6 +30,8 @@ public sealed class GameContext : IDisposable
     public GameClock Clock { get; } = new();
     public GameRandom Random { get; }
     public EngineLog Log { get; }
+    /// <summary>Messages for the player about their files; never switched off.</summary>
+    public PlayerNotices Notices { get; }
     public Scene Scene { get; }
     public Invoker Invoker { get; }
     public TweenSystem Tweens { get; }
@@ -53,6 +55,7 @@ public sealed class GameContext : IDisposable
         current = this;
         Random = new GameRandom(o.Seed);
         Log = new EngineLog(Clock);
+        Notices = new PlayerNotices(Clock);
         Screen.Width = o.ScreenWidth;
         Screen.Height = o.ScreenHeight;
         DataPath = o.DataPath ?? DataPaths.Default();
@@ -64,7 +67,7 @@ public sealed class GameContext : IDisposable
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
         Resources = new ResourceLoader(this, o.ResourcesPath ?? DataPaths.FindResources());
-        Settings = new StoredSettings(Path.Combine(DataPath, StoredSettings.FileName), Log);
+        Settings = new StoredSettings(Path.Combine(DataPath, StoredSettings.FileName), Log, Notices);
     }
 
     /// <summary>Starts a new game on this thread; any game running here is ended first.</summary>
@@ -170,12 +173,22 @@ public static class DataPaths
 {
     public const string FolderName = "quellix3d";
 
-    /// <summary>$XDG_DATA_HOME/quellix3d, else ~/.local/share/quellix3d.</summary>
-    public static string Default()
+    /// <summary>
+    /// $XDG_DATA_HOME/quellix3d, else ~/.local/share/quellix3d (home from HOME, else the account's). A relative
+    /// XDG_DATA_HOME is ignored, as the XDG rule says; with no home folder either there is no default, and the player
+    /// is told to name one.
+    /// </summary>
+    public static string Default() => Choose(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetEnvironmentVariable("HOME"), () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The default data folder from these values of XDG_DATA_HOME, HOME and the account's home.</summary>
+    public static string Choose(string xdgDataHome, string home, Func<string> accountHome)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, FolderName);
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = accountHome();
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new DataFolderException("the data folder",
+                "there is no home folder to keep it in; set HOME or XDG_DATA_HOME to an absolute path, or pass --data-dir");
         return Path.Combine(home, ".local", "share", FolderName);
     }
 
@@ -185,7 +198,8 @@ public static class DataPaths
     public static string FindResources()
     {
         var env = Environment.GetEnvironmentVariable("QUELLIX_RESOURCES");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return env;
+        if (!string.IsNullOrEmpty(env))
+            return Directory.Exists(env) ? env : throw new ContentException("resources", $"QUELLIX_RESOURCES names \"{env}\", which is not a folder");
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
@@ -194,6 +208,6 @@ public static class DataPaths
                 if (File.Exists(Path.Combine(r, ResourcesMarker))) return r;
             }
         }
-        throw new DirectoryNotFoundException($"the game's resources folder (with {ResourcesMarker}) was not found above {AppContext.BaseDirectory}; set QUELLIX_RESOURCES");
+        throw new ContentException("resources", $"the game's resources folder (with {ResourcesMarker}) was not found above {AppContext.BaseDirectory}; reinstall the game or set QUELLIX_RESOURCES");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Quellix.Engine;
 
@@ -6,9 +7,21 @@ namespace Quellix.Engine;
 public static class DataFiles
 {
     static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
-    static long tempCounter;
-
     [ThreadStatic] static Func<string, bool> failBeforeRename;
+    [ThreadStatic] static Func<string, Exception> writeFault;
+
+    /// <summary>
+    /// For tests: asked with the target path before anything is written; an exception returned is thrown as the write's
+    /// own failure would be (a full disk, a folder that turned read-only). Per thread.
+    /// </summary>
+    public static Func<string, Exception> WriteFault
+    {
+        get => writeFault;
+        set => writeFault = value;
+    }
+
+    // The writer's temporary files: "<file>.<32 hex digits>.tmp", and the older "<file>.<process id>-<n>.tmp".
+    static readonly Regex TempName = new(@"\.([0-9a-f]{32}|\d+-\d+)\.tmp$", RegexOptions.CultureInvariant);
 
     /// <summary>
     /// For tests: asked with the target path after the new text is on disk in the temporary file and before it replaces
@@ -31,13 +44,21 @@ public static class DataFiles
     public static void WriteAllTextAtomic(string path, string text)
     {
         path = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}.tmp";
+        // A file that is a link is written where the link leads, so the link stays a link.
+        var link = new FileInfo(path).LinkTarget != null ? File.ResolveLinkTarget(path, returnFinalTarget: true) : null;
+        if (link != null) path = link.FullName;
+        else
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        // A fresh name every time: a temporary file left by a killed run can never be in the way.
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         var bytes = Utf8NoBom.GetBytes(text ?? "");
         bool crashed = false;
         try
         {
+            if (writeFault?.Invoke(path) is { } fault) throw fault;
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
@@ -55,5 +76,22 @@ public static class DataFiles
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+    }
+
+    /// <summary>
+    /// Removes the temporary files that this writer left in <paramref name="dir"/> when a run was killed mid-write
+    /// (call it only while no other writer uses the folder). Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string dir)
+    {
+        int removed = 0;
+        foreach (var f in Directory.EnumerateFiles(dir, "*.tmp"))
+        {
+            if (!TempName.IsMatch(Path.GetFileName(f))) continue;
+            try { File.Delete(f); removed++; }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return removed;
     }
 }
