@@ -32,6 +32,8 @@ public sealed class ProgramOptions
     public bool Bench;
     /// <summary>Stop once a log line holds this text; --frames is then the upper bound (not reaching it is exit 1).</summary>
     public string Until;
+    /// <summary>Load every resource the game refers to and list what is missing or malformed.</summary>
+    public bool CheckContent;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -52,29 +54,37 @@ public static class CommandLine
     public static readonly List<Option> Options = new()
     {
         new("--data-dir", "DIR", "folder of the player's files (default: $XDG_DATA_HOME/quellix3d)",
-            (o, v) => o.DataDir = v),
+            (o, v) => o.DataDir = CheckedPath("--data-dir", v)),
         new("--headless", null, "run without a window, 1/60 s per frame", (o, _) => o.Headless = true),
-        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Count("--frames", v, 1)),
+        new("--frames", "N", "stop after N frames", (o, v) => o.Frames = Count("--frames", v, 1, int.MaxValue)),
         new("--until", "TEXT", "stop once a log line holds TEXT; --frames is then the most it waits (exit 1 if not seen)",
             (o, v) => o.Until = v),
         new("--screenshot", "FILE", "save the window's picture at the last frame to FILE (.png)",
-            (o, v) => o.Screenshot = v),
+            (o, v) => o.Screenshot = PngPath("--screenshot", v)),
         new("--log", null, "keep the engine log on: console and log.txt in the data folder", (o, _) => o.Log = true),
         new("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = Size(v)),
         new("--seed", "N", "seed of the game's random draws", (o, v) => o.Seed = Number("--seed", v)),
         new("--render-check", null, "draw the window's check scene (3D, UI, offscreen camera) instead of the game",
             (o, _) => o.RenderCheck = true),
         new("--check-levels", "RANGE", "play levels headless by their stored solutions and by holding only, e.g. 1-5",
-            (o, v) => o.CheckLevels = v),
+            (o, v) => { LevelCheckCommand.ParseRange(v); o.CheckLevels = v; }),
         new("--report", null, "with --check-levels: add the settle time, the win rate of 20 random players, the devices and the solution's piece actions, and a sum line",
             (o, _) => o.Report = true),
-        new("--check-balls", "N", "add N more balls to the check scene", (o, v) => o.CheckBalls = Count("--check-balls", v, 0)),
+        new("--check-content", null, "load every table, template, solution, picture, mesh, sound and text the game uses; list what is missing or damaged",
+            (o, _) => o.CheckContent = true),
+        new("--check-balls", "N", $"add N more balls to the check scene (at most {MaxCheckBalls})",
+            (o, v) => o.CheckBalls = Count("--check-balls", v, 0, MaxCheckBalls)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
-        new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1)),
+        new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
         new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json",
             (o, v) => o.Play = v),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
+
+    /// <summary>More balls than this only measure the machine running out of memory.</summary>
+    public const int MaxCheckBalls = 20000;
+    /// <summary>The longest path and file name the system takes.</summary>
+    public const int MaxPath = 4095, MaxName = 255;
 
     public static ProgramOptions Parse(IReadOnlyList<string> args)
     {
@@ -124,6 +134,8 @@ public static class CommandLine
             var left = o.ValueName == null ? o.Name : $"{o.Name} {o.ValueName}";
             sb.AppendLine($"  {left,-20} {o.Help}");
         }
+        sb.AppendLine("exit codes:");
+        foreach (var (code, meaning) in ExitCodes.All) sb.AppendLine($"  {code}  {meaning}");
         return sb.ToString();
     }
 
@@ -134,11 +146,38 @@ public static class CommandLine
         return n;
     }
 
-    static int Count(string name, string v, int min)
+    static int Count(string name, string v, int min, int max)
     {
         int n = Number(name, v);
         if (n < min) throw new CommandLineException($"{name}: {n} is below {min}");
+        if (n > max) throw new CommandLineException($"{name}: {n} is above {max}");
         return n;
+    }
+
+    /// <summary>A path the system can take: not too long as a whole or in any one name.</summary>
+    static string CheckedPath(string name, string v)
+    {
+        if (v.IndexOf('\0') >= 0) throw new CommandLineException($"{name}: the path holds a NUL character");
+        if (v.Length > MaxPath) throw new CommandLineException($"{name}: the path is {v.Length} characters long, above {MaxPath}");
+        foreach (var part in v.Split('/'))
+            if (part.Length > MaxName)
+                throw new CommandLineException($"{name}: a folder or file name in the path is {part.Length} characters long, above {MaxName}");
+        return v;
+    }
+
+    /// <summary>A .png file to write: not a folder, and under a folder (or a place where one can be made).</summary>
+    static string PngPath(string name, string v)
+    {
+        CheckedPath(name, v);
+        if (Directory.Exists(v) || v.EndsWith('/')) throw new CommandLineException($"{name}: \"{v}\" is a folder; name a .png file");
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"{name}: \"{v}\" is not a .png file name; pictures are saved as PNG");
+        for (var d = Path.GetDirectoryName(Path.GetFullPath(v)); !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            if (Directory.Exists(d)) break;
+            if (File.Exists(d)) throw new CommandLineException($"{name}: \"{d}\" is a file, so the picture cannot be saved under it");
+        }
+        return v;
     }
 
     static (int, int) Size(string v)

@@ -23,9 +23,11 @@ public static class LevelCheckCommand
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"Quellix: {e.Message}");
-            return 2;
+            return ExitCodes.BadOption;
         }
         var resources = DataPaths.FindResources();
+        CheckLevelsExist(levels, resources);
+        foreach (int level in levels) LevelPlayer.LoadSolution(level, resources);
         int seed = options.Seed ?? 12345;
         int failures = 0;
         var total = new ReportTotals();
@@ -118,7 +120,10 @@ public static class LevelCheckCommand
             $"total levels={levels} solutions-won={won}/{levels} three-stars={threeStars}/{levels} hold-only-lost={holdLost}/{levels} random={randomWins}/{levels * RandomPlayers} random-3star={randomThree}/{levels * RandomPlayers} actions={actions} settle-worst-s={settleWorst:0.0} game-s={gameSeconds:0.0} wall-s={wallSeconds:0.0}");
     }
 
-    /// <summary>"1-5", "3" or "1-3,7": the level numbers, in order.</summary>
+    /// <summary>The highest level number the checker takes; the levels that exist are checked when it runs.</summary>
+    public const int MaxLevel = 9999;
+
+    /// <summary>"1-5", "3" or "1-3,7": the level numbers, in order, each from 1 to <see cref="MaxLevel"/>.</summary>
     public static List<int> ParseRange(string text)
     {
         var list = new List<int>();
@@ -127,10 +132,50 @@ public static class LevelCheckCommand
             var ends = part.Split('-');
             if (ends.Length > 2 || !int.TryParse(ends[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)
                 || !int.TryParse(ends[^1], NumberStyles.None, CultureInfo.InvariantCulture, out int b) || a < 1 || b < a)
+            {
+                if (ends.Length <= 2 && ends.All(e => e.Length > 0 && e.All(char.IsAsciiDigit)))
+                    throw new CommandLineException($"--check-levels: \"{part}\" is not a level or a range like 1-5 (levels are 1 to {MaxLevel})");
                 throw new CommandLineException($"--check-levels: \"{part}\" is not a level or a range like 1-5");
+            }
+            if (b > MaxLevel) throw new CommandLineException($"--check-levels: level {b} is above {MaxLevel}");
             for (int n = a; n <= b; n++) list.Add(n);
+            if (list.Count > MaxLevel) throw new CommandLineException($"--check-levels: more than {MaxLevel} levels asked for");
         }
         if (list.Count == 0) throw new CommandLineException("--check-levels needs at least one level, e.g. 1-5");
         return list;
     }
+
+    /// <summary>
+    /// Every level asked for has its template and stored solution: a level above the last template is a bad option,
+    /// one missing among those that exist is a content error. Said before anything is played.
+    /// </summary>
+    static void CheckLevelsExist(List<int> levels, string resources)
+    {
+        int last = LastTemplate(resources);
+        foreach (int level in levels)
+        {
+            if (File.Exists(TemplateFile(resources, level))) continue;
+            if (level > last)
+                throw new CommandLineException(last == 0
+                    ? $"--check-levels: there are no level templates under {Path.Combine(resources, "LevelPer")}"
+                    : $"--check-levels: there is no level {level}; the levels are 1 to {last}");
+            throw new ContentException($"LevelPer/Level_{level}.json", $"the template of level {level} is missing from the resources");
+        }
+    }
+
+    /// <summary>The highest level number with a template file "LevelPer/Level_n.json"; 0 when there is none.</summary>
+    public static int LastTemplate(string resources)
+    {
+        var dir = Path.Combine(resources, "LevelPer");
+        if (!Directory.Exists(dir)) return 0;
+        int last = 0;
+        foreach (var f in Directory.EnumerateFiles(dir, "Level_*.json"))
+        {
+            var digits = Path.GetFileNameWithoutExtension(f)["Level_".Length..];
+            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= MaxLevel) last = Math.Max(last, n);
+        }
+        return last;
+    }
+
+    static string TemplateFile(string resources, int level) => Path.Combine(resources, "LevelPer", $"Level_{level}.json");
 }

@@ -12,36 +12,46 @@ public static class Program
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"Quellix: {e.Message}");
-            return 2;
+            return ExitCodes.BadOption;
         }
         if (options.Help)
         {
             Console.Write(CommandLine.Usage());
-            return 0;
+            return ExitCodes.Done;
         }
 
         try
         {
+            if (options.CheckContent) return ContentCheckCommand.Run();
             if (options.CheckLevels != null) return LevelCheckCommand.Run(options);
-            return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
+            using var folder = DataFolderLock.Take(GameSession.DataFolder(options));
+            return options.Headless ? HeadlessRun.Run(options, folder.Folder) : DesktopHost.Run(options, folder.Folder);
         }
-        catch (CommandLineException e)
+        catch (Exception e) when (Explain(e) is { } known)
         {
-            Console.Error.WriteLine($"Quellix: {e.Message}");
-            return 2;
-        }
-        catch (Exception e) when (ContentError(e) is { } content)
-        {
-            Console.Error.WriteLine($"Quellix: content error: {content.Message}");
-            return 3;
+            Console.Error.WriteLine($"Quellix: {known.Line}");
+            return known.Code;
         }
     }
 
-    /// <summary>The content error behind an exception (bad resource file), if that is what it is.</summary>
-    static Exception ContentError(Exception e)
+    /// <summary>The exit code and the one line for a failure the player can act on; null for a fault of the program.</summary>
+    static (int Code, string Line)? Explain(Exception e)
+    {
+        if (Find<CommandLineException>(e) is { } bad) return (ExitCodes.BadOption, bad.Message);
+        if (Find<ContentException>(e) is { } content) return (ExitCodes.Content, $"content error: {content.Message}");
+        if (Find<DataFolderBusyException>(e) is { } busy) return (ExitCodes.AlreadyRunning, busy.Message);
+        if (Find<DataFolderException>(e) is { } folder) return (ExitCodes.DataFolder, folder.Message);
+        // A file of the player's that nothing above names (a log file on a full disk, say).
+        if (e is IOException or UnauthorizedAccessException)
+            return (ExitCodes.DataFolder, $"a file could not be used: {e.Message}; check the data folder's space and permissions");
+        return null;
+    }
+
+    /// <summary>The exception of type T behind an exception, if that is what it is.</summary>
+    static T Find<T>(Exception e) where T : Exception
     {
         for (var x = e; x != null; x = x.InnerException)
-            if (x is ContentException) return x;
+            if (x is T t) return t;
         return null;
     }
 }

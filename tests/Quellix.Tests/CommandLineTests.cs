@@ -42,6 +42,42 @@ public class CommandLineTests
         Assert.Contains(message, e.Message);
     }
 
+    public static TheoryData<string[], string> OutOfBounds => new()
+    {
+        { new[] { "--check-levels", "100000" }, "--check-levels: level 100000 is above 9999" },
+        { new[] { "--check-levels", "1-2000000000" }, "--check-levels: level 2000000000 is above 9999" },
+        { new[] { "--check-levels", "2147483647" }, "--check-levels: level 2147483647 is above 9999" },
+        { new[] { "--check-levels", "99999999999" }, "\"99999999999\" is not a level or a range like 1-5 (levels are 1 to 9999)" },
+        { new[] { "--check-levels", "1-9000,1-9000" }, "more than 9999 levels" },
+        { new[] { "--check-balls", "100000000" }, "--check-balls: 100000000 is above 20000" },
+        { new[] { "--level", "2147483647" }, "--level: 2147483647 is above 9999" },
+        { new[] { "--screenshot", Path.GetTempPath() }, "is a folder; name a .png file" },
+        { new[] { "--screenshot", "shot.jpg" }, "\"shot.jpg\" is not a .png file name" },
+        { new[] { "--screenshot", "/proc/self/status/shot.png" }, "/proc/self/status\" is a file, so the picture cannot be saved under it" },
+        { new[] { "--data-dir", "/tmp/" + new string('d', 4096) }, "--data-dir: the path is 4101 characters long, above 4095" },
+        { new[] { "--data-dir", "/tmp/" + new string('d', 300) + "/x" }, "a folder or file name in the path is 300 characters long, above 255" },
+    };
+
+    [Theory, MemberData(nameof(OutOfBounds))]
+    public void Values_out_of_bounds_end_with_one_line_and_exit_code_2(string[] args, string message)
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(args)); }
+        finally { Console.SetError(old); }
+        var line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Quellix: ", line);
+        Assert.Contains(message, line);
+    }
+
+    [Fact]
+    public void Help_lists_every_exit_code()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var (code, meaning) in ExitCodes.All) Assert.Contains($"  {code}  {meaning}", usage);
+    }
+
     [Fact]
     public void Unknown_option_exits_with_code_2_and_help_with_0()
     {

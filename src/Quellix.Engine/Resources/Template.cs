@@ -66,6 +66,27 @@ public sealed class Template
         return b.BuildNode(Root, parent, null, this);
     }
 
+    /// <summary>
+    /// Every resource the template's own objects name, by type and path (nested templates name theirs); none for a
+    /// template built by code.
+    /// </summary>
+    public List<(Type Type, string Path)> ResourcePaths()
+    {
+        var list = new List<(Type, string)>();
+        if (Root == null) return list;
+        var nodes = new Stack<TemplateNode>();
+        nodes.Push(Root);
+        while (nodes.Count > 0)
+        {
+            var n = nodes.Pop();
+            foreach (var c in n.Components)
+                foreach (var (_, v) in c.Values) list.AddRange(v.ResourcePaths());
+            foreach (var set in n.Sets) list.AddRange(set.Value.ResourcePaths());
+            foreach (var child in n.Children) nodes.Push(child);
+        }
+        return list;
+    }
+
     public override string ToString() => $"Template \"{Path}\"";
 }
 

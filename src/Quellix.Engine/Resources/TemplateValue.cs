@@ -59,6 +59,9 @@ internal abstract class TemplateValue
 
     public abstract object Make(in Context ctx, object current);
 
+    /// <summary>The resources this value would load, by type and path (for the content check).</summary>
+    public virtual IEnumerable<(Type Type, string Path)> ResourcePaths() => [];
+
     /// <summary>Numbers, strings, vectors, colours, enums: the same value for every instance.</summary>
     public sealed class Constant : TemplateValue
     {
@@ -85,6 +88,8 @@ internal abstract class TemplateValue
             foreach (var item in items) list.Add(item.Make(ctx, null));
             return list;
         }
+
+        public override IEnumerable<(Type Type, string Path)> ResourcePaths() => items.SelectMany(i => i.ResourcePaths());
     }
 
     /// <summary>A plain class or struct: starts from the constructed value (a struct from the member's value) and sets the keys given.</summary>
@@ -100,6 +105,8 @@ internal abstract class TemplateValue
             foreach (var (m, v) in members) m.Set(obj, v.Make(ctx, m.CanGet ? m.Get(obj) : null));
             return obj;
         }
+
+        public override IEnumerable<(Type Type, string Path)> ResourcePaths() => members.SelectMany(m => m.value.ResourcePaths());
     }
 
     /// <summary>An object, transform or component of the same template, by path from the file's root.</summary>
@@ -136,6 +143,8 @@ internal abstract class TemplateValue
         object value;
 
         public Resource(ResourceLoader loader, Type type, string path) { this.loader = loader; this.type = type; this.path = path; }
+
+        public override IEnumerable<(Type Type, string Path)> ResourcePaths() => [(type, path)];
 
         public override object Make(in Context ctx, object current)
         {

@@ -161,7 +161,12 @@ public sealed class UIGameController : UIBase<UIGameController>
             throw new ContentException(path, $"level {ShowLevelNum} is a boss level but lists no boss in LevelInfo.Boss");
         Cannons = levelPer.info.Cannons;
         ItemList = levelPer.info.ItemList;
-        NowScene = SceneData.Instance.SceneDic[levelPer.info.SceneID];
+        int sceneId = levelPer.info.SceneID;
+        if (!SceneData.Instance.SceneDic.TryGetValue(sceneId, out var row))
+            throw new ContentException(path, sceneId == 0
+                ? "the template has no SceneID (its row in SceneData.json)"
+                : $"SceneID {sceneId} is not a row of SceneData.json");
+        NowScene = row;
         LostBelow = LowestFloor(levelPer.SceneObject) - LostMargin;
     }
 

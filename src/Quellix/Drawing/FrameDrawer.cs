@@ -19,6 +19,7 @@ public sealed class FrameDrawer : IDisposable
     readonly SceneDrawer scene;
     readonly ParticleDrawer particles;
     readonly CanvasRenderer canvases;
+    readonly NoticeDrawer notices;
     readonly Dictionary<string, RenderTexture2D> targets = new();
 
     public FrameDrawer()
@@ -26,6 +27,7 @@ public sealed class FrameDrawer : IDisposable
         particles = new ParticleDrawer(textures);
         scene = new SceneDrawer(meshes, textures, shader, particles);
         canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null);
+        notices = new NoticeDrawer(fonts);
         // Text layout in the engine measures with the font that draws it.
         TextMeasure.Measurer = (s, size, bold) => fonts.Measure(s, size, bold);
     }
@@ -44,6 +46,7 @@ public sealed class FrameDrawer : IDisposable
         if (steps.Count == 0 && game.Gui.Labels.Count == 0)
         {
             DrawEmptyScene(windowW, windowH);
+            notices.Draw(game, windowW, windowH);
             return;
         }
 
@@ -68,6 +71,7 @@ public sealed class FrameDrawer : IDisposable
         }
         InPlayArea(() => canvases.DrawLabels(game.Gui.Labels));
         DrawMargins(w, windowW, windowH);
+        InPlayArea(() => notices.Draw(game, w, h));
         meshes.EndFrame();
         textures.EndFrame();
     }

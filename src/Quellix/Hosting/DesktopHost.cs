@@ -12,16 +12,21 @@ public static class DesktopHost
     /// <summary>Longest frame delta handed to the game; a stalled window does not jump the game ahead.</summary>
     public const float MaxFrameDelta = 0.1f;
 
-    public static int Run(ProgramOptions o)
+    public static int Run(ProgramOptions o, string dataFolder)
     {
+        if (DisplayProbe.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Quellix: the window cannot be opened: {noDisplay}; run it on a desktop, or under xvfb-run");
+            return ExitCodes.NoDisplay;
+        }
         Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(o.Width, o.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Quellix: the window could not be opened (no display? try xvfb-run)");
-            return 1;
+            Console.Error.WriteLine("Quellix: the window could not be opened (no display? set DISPLAY, or run under xvfb-run)");
+            return ExitCodes.NoDisplay;
         }
         // Escape belongs to the game; only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -36,12 +41,13 @@ public static class DesktopHost
         FrameDrawer renderer = null;
         try
         {
-            game = GameContext.Start(GameSession.ToGameOptions(o, audio, new WindowClipboard()));
+            game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard()));
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();
             var seen = GameSession.WatchFor(game, o);
             GameSession.Begin(game, o);
+            GameSession.SayNotices(game);
             var script = GameSession.ScriptFor(o);
 
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,6 +75,7 @@ public static class DesktopHost
 
                 game.RunFrame(delta, script != null ? script.Next(delta) : DesktopInput.Read(area));
                 audio?.Update();
+                GameSession.SayNotices(game);
                 if (game.IsDisposed) break;
                 if (game.QuitRequested) { game.Quit(); break; }
 

@@ -6,11 +6,14 @@ namespace Quellix.Hosting;
 /// <summary>Starting a game from the program's options, shared by both hosts.</summary>
 public static class GameSession
 {
-    public static GameOptions ToGameOptions(ProgramOptions o, IAudioDevice audio, IClipboard clipboard = null)
+    /// <summary>The data folder asked for, or the default one.</summary>
+    public static string DataFolder(ProgramOptions o) => o.DataDir == null ? DataPaths.Default() : Path.GetFullPath(o.DataDir);
+
+    public static GameOptions ToGameOptions(ProgramOptions o, string dataFolder, IAudioDevice audio, IClipboard clipboard = null)
     {
         var g = new GameOptions
         {
-            DataPath = o.DataDir == null ? null : Path.GetFullPath(o.DataDir),
+            DataPath = dataFolder,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
             Audio = audio,
@@ -29,7 +32,12 @@ public static class GameSession
             game.Log.KeptOn = true;
             game.Log.AddSink(EngineLog.ConsoleSink);
             var file = new StreamWriter(Path.Combine(game.DataPath, "log.txt"), append: false) { AutoFlush = true };
-            game.Log.AddSink(e => file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"));
+            game.Log.AddSink(e =>
+            {
+                // A full disk costs log lines, never the game.
+                try { file.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}"); }
+                catch (IOException) { }
+            });
         }
         if (o.RenderCheck) Drawing.CheckScene.Build(o.CheckBalls);
         else if (o.Level is int level) LevelPlayer.Boot(level);
@@ -55,6 +63,12 @@ public static class GameSession
         return 1;
     }
 
+    /// <summary>Prints the player's new notices (a damaged file kept aside, a failed save) once on the console.</summary>
+    public static void SayNotices(GameContext game)
+    {
+        foreach (var text in game.Notices.TakeNew()) Console.Error.WriteLine($"Quellix: {text}");
+    }
+
     /// <summary>The scripted pointer asked for on the command line, or null.</summary>
     public static SolutionInput ScriptFor(ProgramOptions o)
     {
@@ -74,16 +88,18 @@ public static class GameSession
 /// <summary>No window: fixed 1/60 s frames, for scripted runs and checks.</summary>
 public static class HeadlessRun
 {
-    public static int Run(ProgramOptions o)
+    public static int Run(ProgramOptions o, string dataFolder)
     {
-        using var host = new HeadlessHost(GameSession.ToGameOptions(o, null)) { FrameDelta = 1f / 60f };
+        using var host = new HeadlessHost(GameSession.ToGameOptions(o, dataFolder, null)) { FrameDelta = 1f / 60f };
         var game = host.Game;
         var seen = GameSession.WatchFor(game, o);
         GameSession.Begin(game, o);
+        GameSession.SayNotices(game);
         for (int frame = 0; (o.Frames is not int n || frame < n) && !seen(); frame++)
         {
             if (game.IsDisposed) return GameSession.Finish(o, seen);
             host.Frame();
+            GameSession.SayNotices(game);
         }
         if (!game.IsDisposed) game.Quit();
         return GameSession.Finish(o, seen);

@@ -117,8 +117,10 @@ public sealed class LevelPlayer : IDisposable
     public static LevelSolution LoadSolution(int level, string resourcesPath)
     {
         var file = Path.Combine(resourcesPath, SolutionFile(level));
-        if (!File.Exists(file)) throw new FileNotFoundException($"level {level} has no stored solution ({file})", file);
-        return JsonForm.Deserialize<LevelSolution>(File.ReadAllText(file), SolutionFile(level));
+        if (!File.Exists(file)) throw new ContentException(SolutionFile(level), $"level {level} has no stored solution ({file})");
+        var solution = JsonForm.Deserialize<LevelSolution>(File.ReadAllText(file), SolutionFile(level));
+        SolutionPlayback.CheckSteps(solution.Steps, SolutionFile(level));
+        return solution;
     }
 
     public void Dispose() => Host.Dispose();

@@ -34,9 +34,15 @@ public sealed class SolutionPlayback
     public SolutionPlayback(IEnumerable<SolutionStep> steps, string source, Vector2 pointer = default)
     {
         this.steps = new Queue<SolutionStep>(steps);
-        int n = 0;
-        foreach (var s in this.steps) Check(s, ++n, source);
+        CheckSteps(this.steps, source);
         Pointer = pointer;
+    }
+
+    /// <summary>Every step can be played; else a content error naming the file and the first bad step.</summary>
+    public static void CheckSteps(IEnumerable<SolutionStep> steps, string source)
+    {
+        int n = 0;
+        foreach (var s in steps) Check(s, ++n, source);
     }
 
     /// <summary>The hold-only play of a level: one tap to wake it, then one hold at its clear point until it is over.</summary>

@@ -1,0 +1,33 @@
+using System.Runtime.InteropServices;
+
+namespace Quellix.Hosting;
+
+/// <summary>
+/// Whether a window can be opened at all. The window library crashes the process when it has no display to talk to,
+/// so the program asks the X server itself first and says so in one line instead.
+/// </summary>
+public static partial class DisplayProbe
+{
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a display answers; otherwise why not.</summary>
+    public static string Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
+        try
+        {
+            var d = XOpenDisplay(IntPtr.Zero);
+            if (d == IntPtr.Zero) return $"the display \"{name}\" does not answer";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (DllNotFoundException) { return "the X11 library (libX11.so.6) is not installed"; }
+        catch (EntryPointNotFoundException) { return null; }
+    }
+}
