@@ -1,3 +1,4 @@
+using System.Reflection;
 using Quellix.Engine;
 using Quellix.Game;
 
@@ -10,8 +11,11 @@ namespace Quellix;
 /// </summary>
 public static class ContentCheckCommand
 {
-    /// <summary>The text IDs the game's code asks the text table for.</summary>
-    static readonly int[] TextIdsInCode = { 2, 4, 21, 22, 60, 61, 62, 63, 99 };
+    /// <summary>The text IDs the game's code asks the text table for: those written as numbers, and the named ones.</summary>
+    static readonly int[] TextIdsInCode = new[] { 2, 4, 5, 21, 22, 60, 61, 62, 63, 99 }
+        .Concat(typeof(TextIds).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(int)).Select(f => (int)f.GetRawConstantValue()))
+        .Distinct().ToArray();
 
     public static int Run()
     {

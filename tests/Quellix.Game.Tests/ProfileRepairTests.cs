@@ -26,7 +26,9 @@ public sealed class ProfileRepairTests : IDisposable
         // Missing fields take the default profile's values; nothing is wrong, nothing is kept aside.
         { "{}", Fresh, false },
         { "{ \"money\": 5 }", "gold=5 keys=0 world=0 level=1 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", false },
-        { "{ \"worldValue\": 2, \"levelValue\": 0 }", "gold=0 keys=0 world=2 level=0 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", false },
+        // Level 0 of a later world (a world finished without Next) resumes at that world's first level.
+        { "{ \"worldValue\": 1, \"levelValue\": 0 }", "gold=0 keys=0 world=1 level=1 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", false },
+        { "{ \"levelValue\": 0 }", "gold=0 keys=0 world=0 level=0 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", false },
         // Unknown or unowned skins.
         { "{ \"buttle\": 9999, \"cannon\": 9999, \"buttleList\": [1000, 1003], \"cannonList\": [2000] }",
             "gold=0 keys=0 world=0 level=1 boss=0 sound=True ball=1000 cannon=2000 balls=1000,1003 cannons=2000", true },
@@ -36,8 +38,7 @@ public sealed class ProfileRepairTests : IDisposable
             "gold=0 keys=0 world=0 level=1 boss=0 sound=True ball=1005 cannon=2000 balls=1000,1005 cannons=2000", true },
         { "{ \"buttle\": 1005, \"buttleList\": [] }", Fresh, true },
         // Counts below their minimum, keys above three.
-        { "{ \"worldValue\": -2, \"levelValue\": -1 }", Fresh, true },
-        { "{ \"levelValue\": 0 }", Fresh, true },
+        { "{ \"worldValue\": -2, \"levelValue\": -1 }", "gold=0 keys=0 world=0 level=0 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", true },
         { "{ \"key\": 7, \"money\": -40, \"bossRewardTime\": -1 }", "gold=0 keys=3 world=0 level=1 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", true },
         { "{ \"key\": -2, \"money\": 90 }", "gold=90 keys=0 world=0 level=1 boss=0 sound=True ball=1000 cannon=2000 balls=1000 cannons=2000", true },
         // A field of the wrong type takes its default; every other field keeps its value.
@@ -80,6 +81,18 @@ public sealed class ProfileRepairTests : IDisposable
         Assert.Equal(expected, Summary(PlayerData.Instance));
         Assert.Equal(kept.Length, Directory.GetFiles(fx.DataDir, "PlayerData.damaged-*").Length);
         Assert.Empty(fx.Game.Notices.All);
+    }
+
+    [Fact]
+    public void Levels_too_high_to_count_are_lowered_and_the_profile_resumes_at_a_level_that_exists()
+    {
+        // 2e9 + 6 × 2e9 overflows the shown level number into a negative template name.
+        File.WriteAllText(ProfileFile, "{ \"worldValue\": 2000000000, \"levelValue\": 2000000000, \"money\": 55 }");
+        DataTestKit.BuildStore();
+        var p = PlayerData.Instance;
+        Assert.True(LevelAvailability.Exists(LevelAvailability.Shown(p)), $"resumes at level {LevelAvailability.Shown(p)}");
+        Assert.Equal(55, p.Money);
+        Assert.Single(Directory.GetFiles(fx.DataDir, "PlayerData.damaged-*"));
     }
 
     [Fact]

@@ -32,8 +32,8 @@ public static class ProfileCheck
         }
 
         p.worldValue = AtLeast(p.worldValue, 0, "worldValue", repairs);
-        // Level 0 of a later world is the moment between finishing a world and starting the next one.
-        p.levelValue = AtLeast(p.levelValue, p.worldValue > 0 ? 0 : 1, "levelValue", repairs);
+        // Level 0 is a real place: between a finished world and the next one, and the first level shown as 0.
+        p.levelValue = AtLeast(p.levelValue, 0, "levelValue", repairs);
         p.worldValue = AtMost(p.worldValue, MaxWorld, "worldValue", repairs);
         p.levelValue = AtMost(p.levelValue, MaxLevel, "levelValue", repairs);
         p.money = AtLeast(p.money, 0, "money", repairs);
