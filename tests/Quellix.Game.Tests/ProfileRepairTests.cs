@@ -90,7 +90,7 @@ public sealed class ProfileRepairTests : IDisposable
         File.WriteAllText(ProfileFile, "{ \"worldValue\": 2000000000, \"levelValue\": 2000000000, \"money\": 55 }");
         DataTestKit.BuildStore();
         var p = PlayerData.Instance;
-        Assert.True(LevelAvailability.Exists(LevelAvailability.Shown(p)), $"resumes at level {LevelAvailability.Shown(p)}");
+        Assert.True(LevelAvailability.Exists(p.ShownLevel), $"resumes at level {p.ShownLevel}");
         Assert.Equal(55, p.Money);
         Assert.Single(Directory.GetFiles(fx.DataDir, "PlayerData.damaged-*"));
     }
