@@ -153,23 +153,19 @@ public static class ContentCheckCommand
             }
         }
 
-        /// <summary>Each level of the table has its template, which plays that row, and a stored solution.</summary>
+        /// <summary>
+        /// Each level template plays a row of the table and has a stored solution. Rows without a template are levels
+        /// not made yet (the game resumes and stops before them), listed in a note.
+        /// </summary>
         void Levels(SceneData scenes)
         {
             var root = res.Root;
-            int last = LevelCheckCommand.LastTemplate(root);
             var without = new List<int>();
             foreach (var row in scenes.SceneList)
             {
                 int n = row.LevelID;
                 var file = Path.Combine(root, "LevelPer", $"Level_{n}.json");
-                if (!File.Exists(file))
-                {
-                    // Rows past the last template wait for their levels; a gap below it is a level gone missing.
-                    if (n > last) without.Add(n);
-                    else { Checked++; Problems.Add($"LevelPer/Level_{n}.json: missing: the template of level {n} (row {n} of SceneData.json)"); }
-                    continue;
-                }
+                if (!File.Exists(file)) { without.Add(n); continue; }
                 Try(() =>
                 {
                     var doc = JsonValue.Parse(File.ReadAllText(file), $"LevelPer/Level_{n}.json", allowComments: true);
@@ -182,8 +178,7 @@ public static class ContentCheckCommand
                 });
                 Try(() => LevelPlayer.LoadSolution(n, root));
             }
-            if (without.Count > 0)
-                Notes.Add($"SceneData.json rows {without.Min()}-{without.Max()} have no level template yet (levels 1-{last} are playable)");
+            if (without.Count > 0) Notes.Add($"levels without a template yet: {LevelCheckCommand.Ranges(without)} (rows of SceneData.json)");
         }
     }
 }

@@ -146,21 +146,32 @@ public static class LevelCheckCommand
     }
 
     /// <summary>
-    /// Every level asked for has its template and stored solution: a level above the last template is a bad option,
-    /// one missing among those that exist is a content error. Said before anything is played.
+    /// Every level asked for has its template and stored solution; said before anything is played, with the levels
+    /// there are.
     /// </summary>
     static void CheckLevelsExist(List<int> levels, string resources)
     {
-        int last = LastTemplate(resources);
-        foreach (int level in levels)
+        var missing = levels.Where(n => !File.Exists(TemplateFile(resources, n))).ToList();
+        if (missing.Count == 0) return;
+        var present = Enumerable.Range(1, LastTemplate(resources)).Where(n => File.Exists(TemplateFile(resources, n))).ToList();
+        throw new CommandLineException(present.Count == 0
+            ? $"--check-levels: there are no level templates under {Path.Combine(resources, "LevelPer")}"
+            : $"--check-levels: there is no level {Ranges(missing.Distinct().ToList())}; the levels are {Ranges(present)}");
+    }
+
+    /// <summary>"13-18, 25-60" for the numbers.</summary>
+    public static string Ranges(List<int> numbers)
+    {
+        var sorted = numbers.Order().ToList();
+        var parts = new List<string>();
+        for (int i = 0; i < sorted.Count;)
         {
-            if (File.Exists(TemplateFile(resources, level))) continue;
-            if (level > last)
-                throw new CommandLineException(last == 0
-                    ? $"--check-levels: there are no level templates under {Path.Combine(resources, "LevelPer")}"
-                    : $"--check-levels: there is no level {level}; the levels are 1 to {last}");
-            throw new ContentException($"LevelPer/Level_{level}.json", $"the template of level {level} is missing from the resources");
+            int j = i;
+            while (j + 1 < sorted.Count && sorted[j + 1] == sorted[j] + 1) j++;
+            parts.Add(i == j ? $"{sorted[i]}" : $"{sorted[i]}-{sorted[j]}");
+            i = j + 1;
         }
+        return string.Join(", ", parts);
     }
 
     /// <summary>The highest level number with a template file "LevelPer/Level_n.json"; 0 when there is none.</summary>

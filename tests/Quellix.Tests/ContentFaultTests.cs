@@ -53,6 +53,16 @@ public class ContentFaultTests : IDisposable
     }
 
     [Fact]
+    public void The_level_checker_asked_for_levels_that_are_not_there_names_the_levels_there_are()
+    {
+        File.Delete(Path.Combine(resources, "LevelPer", "Level_3.json"));
+        var (exit, output) = Run("--check-levels", "2-4,9999");
+        Assert.True(exit == 2, $"exit {exit}:\n{output}");
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(new Regex(@"^Quellix: --check-levels: there is no level 3, 9999; the levels are 1-2, 4-\d+"), line);
+    }
+
+    [Fact]
     public void The_content_check_lists_every_missing_or_malformed_resource_and_exits_3()
     {
         var (clean, report) = Run("--check-content");
@@ -80,10 +90,11 @@ public class ContentFaultTests : IDisposable
             "content: GamePer/Cannon/Mesh_Di/Mesh_Nobody: missing: no Mesh",
             "content: GamePer/Cannon/Material/Material_Nobody: missing: no Material",
             "content: LevelPer/Solutions/Solution_4.json: step 1 (\"poke\") is not tap, hold, drag or wait",
-            "content: LevelPer/Level_7.json: missing: the template of level 7",
         };
         foreach (var e in expected) Assert.Single(problems, p => p.Contains(e));
         Assert.Equal(expected.Length, problems.Count);
+        // A level taken out is one the game no longer reaches: a note, as for the rows not made yet.
+        Assert.Single(output.Split('\n'), l => l.StartsWith("note: levels without a template yet: 7, "));
         Assert.DoesNotContain("   at ", output);
     }
 }
