@@ -23,6 +23,7 @@ public static class DesktopHost
         // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(o.Width, o.Height, Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Quellix: the window could not be opened (no display? set DISPLAY, or run under xvfb-run)");

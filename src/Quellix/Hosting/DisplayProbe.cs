@@ -14,7 +14,10 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a display answers; otherwise why not.</summary>
+    /// <summary>
+    /// Null when a display answers; otherwise why not. The probe's connection stays open until <see cref="Release"/>:
+    /// an X server resets when its last client leaves, and a window opened during that reset fails.
+    /// </summary>
     public static string Problem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -22,12 +25,20 @@ public static partial class DisplayProbe
         if (string.IsNullOrEmpty(name)) return "no display (DISPLAY is not set)";
         try
         {
-            var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return $"the display \"{name}\" does not answer";
-            XCloseDisplay(d);
-            return null;
+            held = XOpenDisplay(IntPtr.Zero);
+            return held == IntPtr.Zero ? $"the display \"{name}\" does not answer" : null;
         }
         catch (DllNotFoundException) { return "the X11 library (libX11.so.6) is not installed"; }
         catch (EntryPointNotFoundException) { return null; }
+    }
+
+    static IntPtr held;
+
+    /// <summary>Closes the probe's connection, once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
     }
 }
