@@ -7,6 +7,10 @@ namespace Quellix.Game;
 /// <summary>The window's icon: a ball flying from a cannon's muzzle into a car, on the game's violet tile.</summary>
 public static class GameIcon
 {
+    /// <summary>The icon file the desktop entry names, in the resources, and its size in pixels.</summary>
+    public const string FileName = "quellix3d.png";
+    public const int FileSize = 256;
+
     public static Sprite Paint(int size = 64)
     {
         var p = new SpritePainter(size, size);
