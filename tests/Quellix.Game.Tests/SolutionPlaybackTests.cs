@@ -65,4 +65,23 @@ public sealed class SolutionPlaybackTests
         Assert.Equal(to, drag[4]);
         Assert.All(frames.Skip(14), f => Assert.Equal(to, f.PointerPosition));
     }
+
+    /// <summary>A level's play stops at its verdict; a script of the first minutes goes on to the result screen.</summary>
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void Steps_after_the_verdict_play_only_when_the_playback_goes_on_past_the_level(bool stopWhenDecided, int frames)
+    {
+        using var w = new PlayWorld(level: 1);
+        w.Panel.GameScore = w.Panel.NowScene.StarsNum1;
+        w.Panel.GameWin();
+        Assert.True(LevelState.IsDecided);
+        var playback = new SolutionPlayback(new[] { new SolutionStep { Do = "tap", At = new[] { 0f, -5.31f } } }, "test")
+        {
+            StopWhenDecided = stopWhenDecided,
+        };
+        int n = 0;
+        while (playback.Next(1f / 60f) is InputFrame) n++;
+        Assert.Equal(frames, n);
+    }
 }

@@ -75,7 +75,7 @@ public sealed class LevelPlayer : IDisposable
     /// <summary>Plays steps frame by frame; none starts once the level is decided.</summary>
     public void Run(IEnumerable<SolutionStep> steps)
     {
-        var playback = new SolutionPlayback(steps, SolutionFile(Level), Host.Pointer) { HoldLimit = TimeLimit };
+        var playback = new SolutionPlayback(steps, SolutionFile(Level), Host.Pointer) { HoldLimit = TimeLimit, StopWhenDecided = true };
         while (playback.Next(Host.FrameDelta) is InputFrame f)
         {
             if (f.PointerHeld) Host.PressPointer(f.PointerPosition);

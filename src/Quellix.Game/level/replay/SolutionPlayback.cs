@@ -6,8 +6,8 @@ namespace Quellix.Game;
 /// <summary>
 /// What a solution's steps mean, frame by frame: the one reading of "tap", "hold", "drag" and "wait" that the level
 /// checker, the tests and the window's --play all play. Each call to <see cref="Next"/> gives the pointer for the
-/// coming frame. A step's seconds become frames at the first frame's delta, so a headless replay at 1/60 s and a
-/// window at 60 frames a second press the same frames. No step starts once the level is decided.
+/// coming frame. A step lasts its seconds of frames, to the nearest frame, so a headless replay at 1/60 s and a
+/// window at 60 frames a second press the same frames, and a slow window still waits the seconds asked.
 /// </summary>
 public sealed class SolutionPlayback
 {
@@ -17,8 +17,12 @@ public sealed class SolutionPlayback
     readonly Queue<SolutionStep> steps;
     readonly Queue<Segment> segments = new();
     Segment current;
-    int framesRun, frames;
+    int framesRun;
     float elapsed;
+
+    /// <summary>True: no step starts once the level is decided (a level's play); false: the steps go on past the
+    /// level, onto the result screen and beyond (a script of the first minutes).</summary>
+    public bool StopWhenDecided { get; set; }
 
     /// <summary>Longest hold "until the level is over", in seconds of frames.</summary>
     public float HoldLimit { get; set; } = 240f;
@@ -74,30 +78,32 @@ public sealed class SolutionPlayback
     /// <summary>The pointer for the coming frame of <paramref name="delta"/> seconds; null once the steps are played.</summary>
     public InputFrame? Next(float delta)
     {
-        while (current == null || SegmentDone())
+        while (current == null || SegmentDone(delta))
         {
             if (segments.Count == 0 && !StartStep()) { current = null; return null; }
             current = segments.Dequeue();
             framesRun = 0;
             elapsed = 0f;
-            frames = current.Fixed ? 1 : Math.Max(1, (int)MathF.Round(current.Seconds / delta));
         }
         framesRun++;
         elapsed += delta;
-        float t = current.UntilOver ? 1f : (float)framesRun / frames;
+        // A slide reaches its end on its last frame.
+        float t = current.Seconds <= 0f || SegmentDone(delta) ? 1f : elapsed / current.Seconds;
         Pointer = current.From == current.To ? current.To : Vector2.Lerp(current.From, current.To, t);
         return new InputFrame { PointerPosition = Pointer, PointerHeld = current.Held };
     }
 
-    bool SegmentDone()
+    /// <summary>Whether the current segment has had its frames, before a frame of <paramref name="delta"/>.</summary>
+    bool SegmentDone(float delta)
     {
         if (current.UntilOver) return LevelState.IsOver || elapsed > HoldLimit;
-        return framesRun >= frames;
+        if (framesRun == 0) return false;
+        return current.Fixed || elapsed + delta / 2f >= current.Seconds;
     }
 
     bool StartStep()
     {
-        if (steps.Count == 0 || LevelState.IsDecided) return false;
+        if (steps.Count == 0 || (StopWhenDecided && LevelState.IsDecided)) return false;
         var s = steps.Dequeue();
         if (s.Do == "wait")
         {
@@ -105,7 +111,7 @@ public sealed class SolutionPlayback
             return true;
         }
         var at = ScreenOf(s.At);
-        if (LevelState.Panel.ClickTimeNum != 0 && UIGameController.PieceAt(at) != null) PieceActions++;
+        if (LevelState.IsUp && LevelState.Panel.ClickTimeNum != 0 && UIGameController.PieceAt(at) != null) PieceActions++;
         switch (s.Do)
         {
             case "tap":
