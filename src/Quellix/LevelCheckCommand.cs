@@ -66,7 +66,7 @@ public static class LevelCheckCommand
                     if (random.Stars == 3) threeStars++;
                 }
                 line += string.Create(CultureInfo.InvariantCulture,
-                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
+                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} key={KeyWord(played)} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
                 total.Add(played, held, wins, threeStars, actions);
             }
             Console.WriteLine(line);
@@ -97,6 +97,9 @@ public static class LevelCheckCommand
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Whether the solution's balls collect the level's key: "taken", "missed", or "none" without one.</summary>
+    static string KeyWord(LevelOutcome o) => o.KeysShown == 0 ? "none" : o.KeysTaken == o.KeysShown ? "taken" : "missed";
 
     /// <summary>The report's last line: sums over the levels checked.</summary>
     sealed class ReportTotals

@@ -14,6 +14,8 @@ public sealed class LevelOutcome
     public int Score;
     /// <summary>Balls each car holds, in the level's order of cars (empty on a boss level).</summary>
     public int[] Cars = Array.Empty<int>();
+    /// <summary>Key pickups the level shows, and how many of them a ball collected.</summary>
+    public int KeysShown, KeysTaken;
     /// <summary>Game seconds from the level start to the decision.</summary>
     public float GameSeconds;
     /// <summary>Game seconds from the last ball movement a player would see to the end check's decision; -1 undecided.</summary>

@@ -105,10 +105,16 @@ public sealed class LevelPlayer : IDisposable
             Balls = panel.useButtleNum,
             Score = panel.GameScore,
             Cars = panel.levelPer.info.Cups.Select(c => c.info.HaveButtleNum).ToArray(),
+            KeysShown = panel.levelPer.info.Key.Count(k => k.Alive() && (k.ActiveSelf || KeyTaken(k))),
+            KeysTaken = panel.levelPer.info.Key.Count(KeyTaken),
             GameSeconds = Game.Clock.Time - levelStart,
             SettleSeconds = settle.Seconds,
         };
     }
+
+    // A collected key turns its pick-up volume off, and flies on to the key display.
+    static bool KeyTaken(SceneObject key) =>
+        key.Alive() && key.Transform.Find("Trigger")?.SceneObject.GetComponent<SphereCollider>() is { Enabled: false };
 
     /// <summary>Where a level's stored solution is kept, under the resources.</summary>
     public static string SolutionFile(int level) => "LevelPer/Solutions/Solution_" + level + ".json";
