@@ -82,9 +82,9 @@ public class LevelCheckTests
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             Assert.Equal(3, lines.Length);
             // Level 1 has no piece: every random player holds and wins, and the solution has no piece action.
-            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won .* score=\d+ cars=\d+ hold-score=\d+ key=none random=20/20 random-3star=20/20 actions=0 devices=car$"), lines[0]);
+            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won .* score=\d+ cars=\d+ hold-score=\d+ key=taken random=20/20 random-3star=20/20 actions=0 devices=car,key$"), lines[0]);
             // Level 2 is lost by holding alone: a random player wins only by moving the slider, and not every one does.
-            var two = Regex.Match(lines[1], @"^level 2 solution=won stars=3 hold-only=lost .* random=(\d+)/20 random-3star=(\d+)/20 actions=1 devices=car,slider$");
+            var two = Regex.Match(lines[1], @"^level 2 solution=won stars=3 hold-only=lost .* random=(\d+)/20 random-3star=(\d+)/20 actions=1 devices=car,key,slider$");
             Assert.True(two.Success, lines[1]);
             int wins = int.Parse(two.Groups[1].Value);
             Assert.InRange(wins, 1, 19);
