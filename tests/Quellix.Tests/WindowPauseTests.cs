@@ -46,16 +46,6 @@ public class WindowPauseTests
         set -u
         data=$1; close=$2; hx=$3; hy=$4; px=$5; py=$6; tx=$7; ty=$8; tw=$9; th=${10}; cx=${11}; cy=${12}; W=${13}; B=${14}; shift 14
         profile="$data/PlayerData"
-        window() {
-          wid=
-          for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && return 0; sleep 0.1; done
-          echo "STEP: no window after 60 s"; return 1
-        }
-        closed() {
-          python3 "$close" "$wid"
-          wait $pid; rc=$?
-          [ $rc = 0 ] || { echo "STEP: the program exited $rc on closing its window"; exit 1; }
-        }
         # "r g b" of one window pixel, and the count of white pixels in an area (text on a dark pill).
         rgb() {
           import -window "$wid" -crop 1x1+$1+$2 +repage -depth 8 txt:- 2>/dev/null |

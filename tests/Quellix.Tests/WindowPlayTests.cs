@@ -63,16 +63,6 @@ public class WindowPlayTests
         set -u
         data=$1; close=$2; hx=$3; hy=$4; nx=$5; ny=$6; shift 6
         profile="$data/PlayerData"
-        window() {
-          wid=
-          for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && return 0; sleep 0.1; done
-          echo "STEP: no window after 60 s"; return 1
-        }
-        closed() {
-          python3 "$close" "$wid"
-          wait $pid; rc=$?
-          [ $rc = 0 ] || { echo "STEP: the program exited $rc on closing its window"; exit 1; }
-        }
 
         "$@" --data-dir "$data" &
         pid=$!

@@ -8,6 +8,24 @@ namespace Quellix.Tests;
 /// </summary>
 static class WindowScenario
 {
+    /// <summary>
+    /// Shell functions every scenario has: window waits for the game's window and sets $wid; closed asks it to close
+    /// as a window manager would (with the script at $close) and checks the program ($pid) then exits 0.
+    /// </summary>
+    const string Prelude = """
+        window() {
+          wid=
+          for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && return 0; sleep 0.1; done
+          echo "STEP: no window after 60 s"; return 1
+        }
+        closed() {
+          python3 "$close" "$wid"
+          wait $pid; rc=$?
+          [ $rc = 0 ] || { echo "STEP: the program exited $rc on closing its window"; exit 1; }
+        }
+
+        """;
+
     /// <summary>Runs the scenario in <paramref name="workDir"/> with these arguments; its STEP lines on success.</summary>
     public static string Run(string workDir, string scenario, IEnumerable<string> args)
     {
@@ -17,7 +35,7 @@ static class WindowScenario
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", scenario, "scenario" }.Concat(args))
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Prelude + scenario, "scenario" }.Concat(args))
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi);
         var stdout = p.StandardOutput.ReadToEndAsync();
