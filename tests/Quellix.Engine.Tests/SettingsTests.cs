@@ -10,6 +10,7 @@ public class SettingsTests : IDisposable
 
     public void Dispose()
     {
+        DataFiles.WriteFault = null;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
@@ -61,5 +62,25 @@ public class SettingsTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(FilePath + ".damaged-2"));
         Assert.Equal("older", File.ReadAllText(FilePath + ".damaged-1"));
         using (Start()) Assert.Equal(0, Prefs.GetInt("music", 5));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_settings_for_the_run_says_so_once_and_the_next_change_saves_them_all()
+    {
+        using (var host = Start())
+        {
+            Prefs.SetInt("music", 1);
+            DataFiles.WriteFault = _ => new IOException("No space left on device");
+            Prefs.SetInt("music", 0);
+            Prefs.SetInt("vibrate", 1);
+            Assert.Equal((0, 1), (Prefs.GetInt("music"), Prefs.GetInt("vibrate")));
+            Assert.Contains("\"music\": 1", File.ReadAllText(FilePath));
+            var notice = Assert.Single(host.Game.Notices.All).Text;
+            Assert.Contains("No space left on device", notice);
+
+            DataFiles.WriteFault = null;
+            Prefs.SetInt("sound", 1);
+        }
+        using (Start()) Assert.Equal((0, 1, 1), (Prefs.GetInt("music"), Prefs.GetInt("vibrate"), Prefs.GetInt("sound")));
     }
 }
