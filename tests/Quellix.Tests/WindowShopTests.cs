@@ -94,18 +94,19 @@ public class WindowShopTests
         sleep 0.5
         step "page 1 again"
 
-        tap $bx $by
-        until_seen '"buttle": 1003' "$profile" 1 || fail "the owned ball was not equipped"
+        # Each press is repeated only while what it does has not shown (a slow frame can miss one).
+        for i in $(seq 5); do tap $bx $by; until_seen '"buttle": 1003' "$profile" 1 4 && break; done
+        until_seen '"buttle": 1003' "$profile" 1 1 || fail "the owned ball was not equipped"
         step "ball equipped"
 
-        tap $ux $uy
-        until_seen Unlockskin_click "$events" 1 || fail "the buy button was not pressed"
+        for i in $(seq 5); do tap $ux $uy; until_seen Unlockskin_click "$events" 1 4 && break; done
+        until_seen Unlockskin_click "$events" 1 1 || fail "the buy button was not pressed"
         until_seen "\"money\": $after," "$profile" 1 30 || fail "the draw did not end on a new ball"
         sleep 1.5
         step "ball unlocked"
 
-        tap $kx $ky
-        until_seen Shop_click_close "$events" 1 || fail "the shop did not close"
+        for i in $(seq 5); do tap $kx $ky; until_seen Shop_click_close "$events" 1 4 && break; done
+        until_seen Shop_click_close "$events" 1 1 || fail "the shop did not close"
         sleep 1
         # Hold on the sky under the cannon: it fires the newly equipped ball.
         xdotool mousemove --window "$wid" 270 326 mousedown 1 sleep 0.3 mouseup 1
