@@ -76,7 +76,7 @@ public static class CommandLine
             (o, v) => o.CheckBalls = Count("--check-balls", v, 0, MaxCheckBalls)),
         new("--bench", null, "no frame-rate cap; print the frames per second at the end", (o, _) => o.Bench = true),
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
-        new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json",
+        new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json; then the mouse plays on",
             (o, v) => o.Play = v),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };

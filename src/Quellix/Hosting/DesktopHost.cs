@@ -74,7 +74,7 @@ public static class DesktopHost
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
                 delta = Math.Min(delta, MaxFrameDelta);
 
-                game.RunFrame(delta, script != null ? script.Next(delta) : DesktopInput.Read(area));
+                game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area));
                 audio?.Update();
                 GameSession.SayNotices(game);
                 if (game.IsDisposed) break;

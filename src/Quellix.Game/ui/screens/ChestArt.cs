@@ -78,15 +78,38 @@ public static class ChestArt
         return p.ToSprite("chest_inside");
     }
 
+    /// <summary>The light bursting from an opening chest, 256 × 256: a hot core, a warm halo and twelve soft rays.</summary>
+    [SpriteBuilder(Prefix + "chest_light")]
+    static Sprite Light()
+    {
+        var c = V(128, 128);
+        var p = new SpritePainter(256, 256) { Samples = 2 };
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6f;
+            var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 124f;
+            var side = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * 14f;
+            p.Fill(ConvexPolygon(c + side, c - side, tip), Paint.Radial(c, 124, new Color(1f, 0.95f, 0.6f, 0.7f), new Color(1f, 0.85f, 0.3f, 0f)));
+        }
+        p.Fill(Circle(c, 120), Paint.Radial(c, 120, new Color(1f, 0.9f, 0.5f, 0.85f), new Color(1f, 0.8f, 0.3f, 0f)));
+        p.Fill(Circle(c, 44), Paint.Radial(c, 44, new Color(1f, 1f, 0.92f, 1f), new Color(1f, 0.95f, 0.7f, 0f)));
+        return p.ToSprite("chest_light");
+    }
+
+    /// <summary>A closed chest's cell backing: a pane of violet glass with a faint rim; sliced.</summary>
+    [SpriteBuilder(Prefix + "stretch_best reward_di_1_02")]
+    static Sprite ClosedBacking() => Backing("stretch_best reward_di_1_02", new Color(1f, 1f, 1f, 0.22f), new Color(0.55f, 0.45f, 1f, 0.2f), new Color(0.35f, 0.25f, 0.8f, 0.16f));
+
     /// <summary>An opened chest's cell backing: warm light in a gold rim; sliced.</summary>
     [SpriteBuilder(Prefix + "stretch_best reward_di_2_02")]
-    static Sprite OpenedBacking()
+    static Sprite OpenedBacking() => Backing("stretch_best reward_di_2_02", Color.Hex("#FFC83D"), new Color(1f, 0.78f, 0.35f, 0.55f), new Color(0.85f, 0.45f, 0.2f, 0.4f));
+
+    static Sprite Backing(string name, Color rim, Color top, Color bottom)
     {
         var p = new SpritePainter(96, 96) { Samples = 2 };
-        var r = RoundedRect(V(48, 48), V(46, 46), 28);
-        p.Fill(r, Color.Hex("#F0A81E"));
-        p.Fill(RoundedRect(V(48, 48), V(41, 41), 24), Paint.Vertical(8, Color.Hex("#FFF3C4"), 88, Color.Hex("#FFD36B")));
-        return p.ToSprite("stretch_best reward_di_2_02", new Vector4(36));
+        p.Fill(Subtract(RoundedRect(V(48, 48), V(46, 46), 28), RoundedRect(V(48, 48), V(42, 42), 24)), rim);
+        p.Fill(RoundedRect(V(48, 48), V(42, 42), 24), Paint.Vertical(6, top, 90, bottom));
+        return p.ToSprite(name, new Vector4(36));
     }
 
     /// <summary>The grand prize before it is known, or when every treasure ball is owned: a violet ball with a gold star.</summary>

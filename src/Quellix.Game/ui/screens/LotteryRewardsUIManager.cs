@@ -166,7 +166,11 @@ public sealed class LotteryRewardsUIManager : UIBase<LotteryRewardsUIManager>
             KeyNum.SetActive(false);
             btn.SetActive(false);
             UIManagement.Instance.ClosePanel(UITag.uIMoneyPanel, 3f, null);
+            var gold = UIManagement.Instance.uIMoneyPanel;
             UIManagement.Instance.ClosePanel(UITag.uILottery, 3f, () => UIGameController.GameNext());
+            // The next level's panels open on the same canvas; the room and its gold stay in front for their last seconds.
+            Transform.SetAsLastSibling();
+            if (gold.Alive() && gold.Transform.Parent == Transform.Parent) gold.Transform.SetAsLastSibling();
         }
     }
 

@@ -107,6 +107,7 @@ public sealed class RewardsGridManager : UIBase<RewardsGridManager>
             amount = LotteryRewardsUIManager.Gold[code];
             RewardsGridNum.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
         }
+        Log.Info(code == LotteryRewardsUIManager.GrandPrize ? "chest room: the grand prize" : $"chest room: {amount} gold");
         room.ADDGoldAnimator(Transform, amount);
         room.MoneyList.RemoveAt(index);
     }

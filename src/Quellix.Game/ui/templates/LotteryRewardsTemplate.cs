@@ -55,11 +55,11 @@ public static class LotteryRewardsTemplate
         Cell(list.Transform);
 
         var buttons = UiKit.Fill("Btn", root.Transform);
-        var more = UiKit.PillButton("ADDkeyBtn", buttons.Transform, UiKit.Bottom, new Vector2(-112, 182), new Vector2(400, 96), Color.Hex("#3CCB6C"), "ADDkeyBtnText", fontSize: 40);
+        var more = UiKit.PillButton("ADDkeyBtn", buttons.Transform, UiKit.Bottom, new Vector2(-112, 182), new Vector2(400, 96), Color.Hex("#3CCB6C"), "ADDkeyBtnText", fontSize: 34);
         var label = more.Transform.Find("ADDkeyBtnText").SceneObject.RectTransform;
-        label.AnchoredPosition += new Vector2(30, 0);
-        label.SizeDelta -= new Vector2(60, 0);
-        UiKit.Picture(UiKit.Place("Video", more.Transform, UiKit.Centre, new Vector2(-148, 2), new Vector2(60, 60)), "video", UiKit.White);
+        label.AnchoredPosition += new Vector2(36, 0);
+        label.SizeDelta -= new Vector2(72, 0);
+        UiKit.Picture(UiKit.Place("Video", more.Transform, UiKit.Centre, new Vector2(-150, 2), new Vector2(56, 56)), "video", UiKit.White);
         UiKit.PillButton("CloseBtn", buttons.Transform, UiKit.Bottom, new Vector2(216, 182), new Vector2(220, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "CloseBtnText", fontSize: 32)
             .SceneObject.AddComponent<EscapeCloses>();
 
@@ -76,7 +76,8 @@ public static class LotteryRewardsTemplate
     static void Cell(Transform parent)
     {
         var cell = UiKit.Place("RewardsGrid", parent, UiKit.TopLeft, Vector2.Zero, new Vector2(CellSize, CellSize));
-        UiKit.Picture(UiKit.Fill("RewardsGridDI", cell.Transform), "round", new Color(1f, 1f, 1f, 0.14f), sliced: true);
+        var backing = Picture(UiKit.Fill("RewardsGridDI", cell.Transform), Art("stretch_best reward_di_1_02"), UiKit.White);
+        backing.Type = ImageType.Sliced;
 
         var chest = UiKit.Fill("RewardsGridBtn", cell.Transform);
         var hit = UiKit.Picture(chest, null, new Color(0f, 0f, 0f, 0f), raycast: true);
@@ -85,9 +86,9 @@ public static class LotteryRewardsTemplate
         UiKit.Picture(UiKit.Place("Image (1)", chest.Transform, UiKit.Centre, new Vector2(0, 6), new Vector2(190, 190)), "glow", new Color(1f, 0.85f, 0.5f, 0.22f));
         var body = UiKit.Place("Image (3)", chest.Transform, UiKit.Centre, new Vector2(0, -4), new Vector2(170, 170));
         Rig(body.Transform);
-        var glow = UiKit.Place("Image (2)", chest.Transform, UiKit.Centre, new Vector2(0, 14), new Vector2(250, 250));
-        UiKit.Picture(glow, "glow", new Color(1f, 0.93f, 0.55f, 0.95f));
-        glow.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        var glow = UiKit.Place("Image (2)", chest.Transform, UiKit.Centre, new Vector2(0, 16), new Vector2(260, 260));
+        Picture(glow, Art("chest_light"), UiKit.White);
+        glow.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1f);
 
         Picture(UiKit.Place("RewardsGridTitle", cell.Transform, UiKit.Centre, new Vector2(0, 22), new Vector2(92, 92)), Art("item_jinbi_01"), UiKit.White);
         UiKit.Label(UiKit.Place("RewardsGridNum", cell.Transform, UiKit.Centre, new Vector2(0, -56), new Vector2(190, 56)), "", 44, UiKit.Gold, outline: true);
