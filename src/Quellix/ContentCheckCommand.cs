@@ -91,6 +91,55 @@ public static class ContentCheckCommand
             foreach (var name in SoundNames.All.Append(SoundNames.Music)) Need(typeof(AudioClip), "Sound/" + name, "the game's sound names");
             Templates();
             if (scenes != null) Levels(scenes);
+            PathsInCode();
+        }
+
+        static readonly string[] Roots = { "Texture/", "GamePer/", "Effect/", "Sound/", "LevelPer/", "UI/" };
+        static readonly Type[] Kinds = { typeof(Template), typeof(Sprite), typeof(Mesh), typeof(Material), typeof(AudioClip), typeof(TextAsset) };
+
+        /// <summary>
+        /// Every whole resource path written as a text in the game's code loads as some kind of resource (the
+        /// beginnings of paths built in code, ending in "/" or "_", are checked where they are built).
+        /// </summary>
+        void PathsInCode()
+        {
+            // A panel without its template does not open (its button is left out); one not made yet is a note.
+            var panels = Enum.GetValues<UITag>().Select(UIManagement.PathOf).Where(p => p != null).ToHashSet();
+            var panelsMissing = new List<string>();
+            foreach (var path in CodeStrings(typeof(PlayerData).Assembly))
+            {
+                if (panels.Contains(path))
+                {
+                    if (res.TryLoad(typeof(Template), path) == null) panelsMissing.Add(path);
+                    continue;
+                }
+                if (!Roots.Any(r => path.StartsWith(r, StringComparison.Ordinal)) || path.EndsWith('/') || path.EndsWith('_')
+                    || path.Contains(' ') && !path.StartsWith("Texture/best reward/", StringComparison.Ordinal)) continue;
+                Try(() =>
+                {
+                    bool found;
+                    try { found = Kinds.Any(k => res.TryLoad(k, path) != null); }
+                    catch (ArgumentException) { return path; }   // not a path after all
+                    return found ? path : throw new ContentException(path, "missing: the game's code loads it, and no resource has that path");
+                });
+            }
+            if (panelsMissing.Count > 0) Notes.Add($"panels without a template yet (they do not open): {string.Join(", ", panelsMissing.Order())}");
+        }
+
+        /// <summary>The text constants of an assembly's code.</summary>
+        static IEnumerable<string> CodeStrings(Assembly assembly)
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            var md = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+            var list = new List<string>();
+            var handle = System.Reflection.Metadata.Ecma335.MetadataTokens.UserStringHandle(1);
+            while (!handle.IsNil)
+            {
+                list.Add(md.GetUserString(handle));
+                handle = System.Reflection.Metadata.Ecma335.MetadataReaderExtensions.GetNextHandle(md, handle);
+            }
+            return list.Distinct();
         }
 
         void Skins(LocalData local)

@@ -70,6 +70,7 @@ public class ContentFaultTests : IDisposable
         Assert.Matches(new Regex(@"content check: \d+ resources checked, 0 missing or damaged"), report);
 
         File.Delete(Path.Combine(resources, "Sound", "BGM_key.wav"));
+        File.Delete(Path.Combine(resources, "Effect", "huode_1.json"));   // named only in the code
         Edit("LevelPer/Level_1.json", "\"GamePer/Shape/Board_5.6_0.45\"", "\"GamePer/Shape/Nothing\"");
         Edit("LevelPer/Level_3.json", "\"SceneID\": 3,", "\"SceneID\": 333,");
         Edit("LanguageData.json", "\"ID\": 61,", "\"ID\": 6100,");
@@ -83,6 +84,7 @@ public class ContentFaultTests : IDisposable
         string[] expected =
         {
             "content: Sound/BGM_key: missing: no AudioClip",
+            "content: Effect/huode_1: missing: the game's code loads it",
             "content: GamePer/Shape/Nothing: missing: no Mesh (named by LevelPer/Level_1.json)",
             "SceneID 333 is not a row of SceneData.json",
             "content: LanguageData.json: text 61, which the game shows, is missing",
