@@ -243,16 +243,21 @@ public sealed class ChestRoomTests
         Assert.Equal(money + 650, p.Money);
     }
 
-    /// <summary>The levels that carry keys today; on a key level (every third ordinary one) their solutions pick one up.</summary>
+    /// <summary>Every shipped level whose template holds a key pickup.</summary>
+    public static TheoryData<int> KeyLevels()
+    {
+        var data = new TheoryData<int>();
+        var dir = Path.Combine(DataPaths.FindResources(), "LevelPer");
+        foreach (var n in Directory.GetFiles(dir, "Level_*.json")
+                     .Where(f => File.ReadAllText(f).Contains("\"GamePer/Device/Key\"", StringComparison.Ordinal))
+                     .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..])).Order())
+            data.Add(n);
+        return data;
+    }
+
+    /// <summary>On a key level (every third one) a level's stored solution picks its key up.</summary>
     [Theory]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(11)]
-    [InlineData(19)]
-    [InlineData(20)]
-    [InlineData(21)]
-    [InlineData(22)]
-    [InlineData(23)]
+    [MemberData(nameof(KeyLevels))]
     public void With_two_keys_a_key_level_played_by_its_solution_brings_the_third_and_the_result_screen_opens_the_room(int level)
     {
         using var g = new PlayWorld(level, seed: 1);
@@ -262,6 +267,8 @@ public sealed class ChestRoomTests
         p.AddKey(2);
         var outcome = g.Player.Play(LevelPlayer.LoadSolution(level, DataPaths.FindResources()));
         Assert.True(outcome.Won, $"level {level}: {outcome.Result}");
+        // A boss level shows its gift box first; declined, it leads on to the result screen.
+        if (Ui.UIDic.ContainsKey(UITag.uIBOSSReawrd)) Ui.UIDic[UITag.uIBOSSReawrd].GetComponent<BOSSReawrdUIManager>().Close();
         Assert.True(g.Host.RunUntil(() => Ui.UIDic.ContainsKey(UITag.uILottery), 5f), $"level {level}: no chest room after the win (keys {p.Key})");
         Assert.Equal(0, p.Key);
         Assert.False(Ui.UIDic.ContainsKey(UITag.uIGameover));
@@ -269,5 +276,43 @@ public sealed class ChestRoomTests
         var room = Ui.uILotteryPanel;
         Assert.Equal(9, room.ReawrdList.Count);
         Assert.Equal(3, room.Time);
+    }
+
+    /// <summary>
+    /// A new player plays on from level 1 by the stored solutions, pressing Next after each win (and declining the
+    /// boss gift): the keys of the key levels add up, and the result screen after the level that brings the third
+    /// opens the room.
+    /// </summary>
+    [Fact]
+    public void Playing_on_from_a_fresh_profile_the_third_key_opens_the_room_within_the_first_two_worlds()
+    {
+        using var w = new PlayWorld(level: 1, seed: 1);
+        var p = PlayerData.Instance;
+        var resources = DataPaths.FindResources();
+        var keysAfter = new List<int>();
+        for (int played = 0; played < 12 && !Ui.UIDic.ContainsKey(UITag.uILottery); played++)
+        {
+            int level = p.LevelValue + 6 * p.WorldValue;
+            Assert.True(File.Exists(Path.Combine(resources, LevelPlayer.SolutionFile(level))), $"no solution for level {level}");
+            var outcome = w.Player.Play(LevelPlayer.LoadSolution(level, resources));
+            Assert.True(outcome.Won, $"level {level}: {outcome.Result}");
+            keysAfter.Add(p.Key);
+            if (Ui.UIDic.ContainsKey(UITag.uIBOSSReawrd))
+            {
+                w.Host.RunSeconds(0.5f);
+                Ui.UIDic[UITag.uIBOSSReawrd].GetComponent<BOSSReawrdUIManager>().Close();
+            }
+            // The stars, the progress step and the hand-over take 1.6 s.
+            w.Host.RunSeconds(2.5f);
+            if (Ui.UIDic.ContainsKey(UITag.uILottery)) break;
+            // The interstitial after a passed level is closed as its close button would be.
+            var ad = w.Game.Scene.FindFirst<SimulatedAdOverlay>();
+            if (ad != null && ad.InterstitialPage.ActiveSelf) ad.InterstitialClose.OnClick.Invoke();
+            Ui.uIGameoverPanel.StartGameBtn.OnClick.Invoke();
+            w.Host.Frames(2);
+        }
+        Assert.True(Ui.UIDic.ContainsKey(UITag.uILottery), "no chest room in the first two worlds; keys after each level: " + string.Join(", ", keysAfter));
+        Assert.Equal(3, keysAfter[^1]);
+        Assert.Equal(0, p.Key);
     }
 }
