@@ -84,4 +84,24 @@ public sealed class SolutionPlaybackTests
         while (playback.Next(1f / 60f) is InputFrame) n++;
         Assert.Equal(frames, n);
     }
+
+    /// <summary>The window path's script of a new player's first minutes, played headless: level 1 by holding, then
+    /// "Next Level" on the result screen. A moved button or camera shows here before the pictures go wrong.</summary>
+    [Fact]
+    public void The_first_minutes_script_wins_level_1_and_presses_next_level()
+    {
+        using var w = new PlayWorld(1, seed: 1);
+        var file = Path.Combine(DataPaths.FindResources(), "..", "tools", "WindowPath", "first-levels.json");
+        var steps = JsonForm.Deserialize<LevelSolution>(File.ReadAllText(file), "first-levels.json").Steps;
+        var playback = new SolutionPlayback(steps, "first-levels.json");
+        while (playback.Next(w.Host.FrameDelta) is InputFrame f)
+        {
+            w.Host.MovePointer(f.PointerPosition);
+            if (f.PointerHeld) w.Host.PressPointer(f.PointerPosition);
+            else w.Host.ReleasePointer();
+            w.Host.Frame();
+        }
+        Assert.Equal((0, 2), (PlayerData.Instance.WorldValue, PlayerData.Instance.LevelValue));
+        Assert.True(LevelState.IsUp && !LevelState.IsDecided, "level 2 is up and playing");
+    }
 }
