@@ -72,9 +72,7 @@ public class WindowShopTests
 
         "$@" --data-dir "$data" &
         pid=$!
-        wid=
-        for i in $(seq 600); do wid=$(xdotool search --name "Quellix 3D" 2>/dev/null | head -1); [ -n "$wid" ] && break; sleep 0.1; done
-        [ -n "$wid" ] || fail "no window after 60 s"
+        window || { kill $pid 2>/dev/null; exit 1; }
 
         # The shop button, pressed again only while the shop has not opened.
         for i in $(seq 20); do
