@@ -12,7 +12,7 @@ namespace Quellix;
 public static class ContentCheckCommand
 {
     /// <summary>The text IDs the game's code asks the text table for: those written as numbers, and the named ones.</summary>
-    static readonly int[] TextIdsInCode = new[] { 2, 4, 5, 21, 22, 60, 61, 62, 63, 99 }
+    static readonly int[] TextIdsInCode = new[] { 2, 4, 5, 7, 8, 10, 12, 21, 22, 47, 60, 61, 62, 63, 99 }
         .Concat(typeof(TextIds).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(int)).Select(f => (int)f.GetRawConstantValue()))
         .Distinct().ToArray();

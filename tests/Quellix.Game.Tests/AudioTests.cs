@@ -9,7 +9,7 @@ public sealed class AudioTests : IDisposable
 
     public AudioTests()
     {
-        PlayerData.Instance = new PlayerData { isEffect = true };
+        PlayerData.Instance = new PlayerData { isShound = true, isEffect = true };
         // A manager with one half-second effect and a looping music source.
         manager = GameContext.Current.Scene.Build(() =>
         {

@@ -14,6 +14,8 @@ public sealed class GameOptions
     public IAudioDevice Audio;
     /// <summary>The system clipboard; null: one kept in the game.</summary>
     public IClipboard Clipboard;
+    /// <summary>The desktop's handler of web and mail addresses; null: one that only records them.</summary>
+    public IUrlOpener UrlOpener;
 }
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class GameContext : IDisposable
     public Globals Globals { get; } = new();
     public IAudioDevice Audio { get; }
     public IClipboard Clipboard { get; }
+    public IUrlOpener UrlOpener { get; }
     public string DataPath { get; }
     public bool IsDisposed { get; private set; }
 
@@ -62,6 +65,7 @@ public sealed class GameContext : IDisposable
         Directory.CreateDirectory(DataPath);
         Audio = o.Audio ?? new SilentAudioDevice();
         Clipboard = o.Clipboard ?? new MemoryClipboard();
+        UrlOpener = o.UrlOpener ?? new RecordingUrlOpener();
         Scene = new Scene(this);
         Invoker = new Invoker(this);
         Tweens = new TweenSystem(this);

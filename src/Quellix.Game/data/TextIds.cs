@@ -11,4 +11,7 @@ public static class TextIds
     public const int Quit = 125;
     public const int Copied = 126;
     public const int ShareText = 128;
+    public const int RateUs = 150;
+    public const int HowToPlay = 151;
+    public const int HowToPlayInfo = 152;
 }

@@ -42,7 +42,7 @@ public static class DesktopHost
         FrameDrawer renderer = null;
         try
         {
-            game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard()));
+            game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard(), new DesktopUrlOpener()));
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();

@@ -9,7 +9,7 @@ public static class GameSession
     /// <summary>The data folder asked for, or the default one.</summary>
     public static string DataFolder(ProgramOptions o) => o.DataDir == null ? DataPaths.Default() : Path.GetFullPath(o.DataDir);
 
-    public static GameOptions ToGameOptions(ProgramOptions o, string dataFolder, IAudioDevice audio, IClipboard clipboard = null)
+    public static GameOptions ToGameOptions(ProgramOptions o, string dataFolder, IAudioDevice audio, IClipboard clipboard = null, IUrlOpener urlOpener = null)
     {
         var g = new GameOptions
         {
@@ -19,6 +19,7 @@ public static class GameSession
             Audio = audio,
         };
         if (clipboard != null) g.Clipboard = clipboard;
+        if (urlOpener != null) g.UrlOpener = urlOpener;
         if (o.Seed is int seed) g.Seed = seed;
         return g;
     }

@@ -3,8 +3,9 @@ using Quellix.Engine;
 namespace Quellix.Game;
 
 /// <summary>
-/// Plays the sound effects by name while the player's effects switch is on. A repeat of an effect that is still
-/// playing plays on a short-lived copy, so rapid repeats overlap instead of cutting each other off.
+/// Plays the sound effects by name while the player's effects switch is on, and the music while the sound switch is
+/// on. A repeat of an effect that is still playing plays on a short-lived copy, so rapid repeats overlap instead of
+/// cutting each other off.
 /// </summary>
 public class AudioManager : Behaviour
 {
@@ -26,6 +27,16 @@ public class AudioManager : Behaviour
         instance = this;
         BGM = Transform.Find(SoundNames.Music)?.SceneObject.GetComponent<AudioSource>();
         EffectDic = new Dictionary<string, AudioSource>();
+        // A player who switched the sound off hears no music from the first frame: the device is never asked for it.
+        if (BGM != null && !PlayerData.Instance.IsShound) BGM.PlayOnAwake = false;
+    }
+
+    /// <summary>Starts or stops the music to match the sound switch, after the player flips it.</summary>
+    public void FollowSoundSwitch()
+    {
+        if (BGM == null) return;
+        if (PlayerData.Instance.IsShound) { if (!BGM.IsPlaying) BGM.Play(); }
+        else BGM.Stop();
     }
 
     protected override void Start()
