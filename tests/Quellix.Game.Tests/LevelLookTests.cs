@@ -39,8 +39,16 @@ public sealed class LevelLookTests
         using var w = new PlayWorld(level: 1);
         Assert.True(ValuePanelsShown(w));
 
-        // There is no settings panel in this version: it cannot open, and nothing stays hidden.
+        // The settings panel covers the level while it is open.
         w.Panel.Transform.Find("SettingPanel").SceneObject.GetComponent<Button>().OnClick.Invoke();
+        w.Host.Frame();
+        Assert.False(ValuePanelsShown(w));
+        UIManagement.Instance.UIDic[UITag.uISet].GetComponent<SetUIManager>().CloseUI();
+        w.Host.Frame();
+        Assert.True(ValuePanelsShown(w));
+
+        // A panel that has no template cannot open, and nothing stays hidden.
+        w.Panel.OpenCovering((UITag)99);
         w.Host.Frame();
         Assert.True(ValuePanelsShown(w));
 

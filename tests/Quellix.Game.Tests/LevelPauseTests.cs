@@ -87,8 +87,7 @@ public sealed class LevelPauseTests
         Assert.True(Pause(w).IsPaused);   // coming back to the window leaves the card up
 
         var card = Pause(w).Card.Transform.Find("Card");
-        // No settings panel in this version: the card does not offer one.
-        Assert.False(card.Find("SettingsBtn").SceneObject.ActiveSelf);
+        Assert.True(card.Find("SettingsBtn").SceneObject.ActiveSelf);
         card.Find("ResumeBtn").SceneObject.GetComponent<Button>().OnClick.Invoke();
         Assert.False(Pause(w).IsPaused);
 

@@ -94,6 +94,20 @@ public sealed class SettingsPanelTests
         Assert.Equal("Vibration: OFF", OpenSettings(w).ShakeSetText.Value);
     }
 
+    [Fact]
+    public void The_pause_cards_settings_button_resumes_and_opens_the_settings_panel()
+    {
+        using var w = new PlayWorld(1);
+        w.Host.FocusLost = true;
+        w.Host.Frame();
+        w.Host.FocusLost = false;
+        var pause = w.Panel.GetComponent<LevelPause>();
+        Assert.True(pause.IsPaused);
+        Click(w, pause.Card.Transform.Find("Card/SettingsBtn").SceneObject);
+        Assert.False(pause.IsPaused);
+        Assert.True(UIManagement.Instance.UIDic.ContainsKey(UITag.uISet));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(3, false)]

@@ -114,6 +114,14 @@ public static class PanelArt
         return White("video", 128, 128, Subtract(Union(body, lens), play));
     }
 
+    /// <summary>A hand pointing up with its index finger: the tutorial hand and the how-to-play finger.</summary>
+    [SpriteBuilder(Prefix + "hand")]
+    static Sprite Hand() => White("hand", 128, 128, Union(
+        Segment(V(54, 14), V(54, 72), 12),
+        Segment(V(72, 58), V(72, 78), 11), Segment(V(88, 62), V(88, 82), 11), Segment(V(102, 68), V(102, 86), 10),
+        RoundedRect(V(76, 96), V(32, 24), 14),
+        Segment(V(44, 100), V(28, 76), 11)));
+
     // ---- coloured pictures
 
     [SpriteBuilder(Prefix + "glow")]
