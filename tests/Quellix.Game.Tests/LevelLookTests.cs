@@ -232,6 +232,29 @@ public sealed class LevelViewFitTests
         Assert.InRange(Vector2.Distance(now, scaled), 0f, 1.5f);
     }
 
+    [Theory]
+    [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
+    public void Every_cannons_count_stays_by_its_cannon_and_clear_of_the_key_display_and_the_caption(int level)
+    {
+        using var w = new PlayWorld(level: level);
+        var hud = new[] { UIManagement.Instance.uIkeyPanel.SceneObject, w.Panel.Transform.Find("LevelText_1").SceneObject };
+        foreach (var (width, height) in new[] { (540, 960), (540, 1200), (338, 600) })
+        {
+            w.Game.Screen.Width = width;
+            w.Game.Screen.Height = height;
+            w.Host.Frames(2);
+            foreach (var cannon in w.Panel.Cannons)
+            {
+                var pill = UiEvents.ScreenRect(cannon.ShowPanel.Transform.Find("Bg").SceneObject.RectTransform);
+                foreach (var o in hud)
+                    Assert.False(BossGiftLayoutTests.Overlap(pill, UiEvents.ScreenRect(o.RectTransform)),
+                        $"at {width}x{height} the count {pill} covers \"{o.Name}\" {UiEvents.ScreenRect(o.RectTransform)}");
+                var at = Camera.Main.WorldToScreenPoint(cannon.Transform.Position);
+                Assert.InRange(Vector2.Distance(pill.Center, new Vector2(at.X, at.Y)), 0f, 180f * width / Canvas.ReferenceWidth);
+            }
+        }
+    }
+
     [Fact]
     public void Twin_bosses_carry_bars_that_sit_side_by_side_without_overlapping()
     {

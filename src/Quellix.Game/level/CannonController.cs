@@ -166,12 +166,38 @@ public sealed class CannonController : UIBase<CannonController>
         ShowPanel.Transform.Find("Value").SceneObject.GetComponent<Text>().Value = BallsNum.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Keeps the ball count over the cannon.</summary>
+    /// <summary>
+    /// Where the count may float, from the cannon, in canvas units (the pill itself sits 84 above its root): above it,
+    /// else at its height to the right or the left, else under it.
+    /// </summary>
+    static readonly Vector3[] PillSpots = { Vector3.Zero, new(110f, -84f, 0f), new(-110f, -84f, 0f), new(0f, -168f, 0f) };
+
+    /// <summary>Keeps the ball count by the cannon: above it unless that covers the key display or the caption.</summary>
     public void ShowPanelPoint()
     {
         if (!ShowPanel.Alive()) return;
         DownUICamra ??= SceneObject.Find("UICameraDown").GetComponent<Camera>();
         var screen = DownUICamra.WorldToScreenPoint(Transform.Position);
-        ShowPanel.Transform.LocalPosition = PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
+        var at = PanelFollow.ToCanvas(screen, out ScreenDir2, out ScreenVector3);
+        var pill = ShowPanel.Transform.Find("Bg").SceneObject.RectTransform;
+        foreach (var spot in PillSpots)
+        {
+            ShowPanel.Transform.LocalPosition = at + spot;
+            if (!CoversTopHud(UiEvents.ScreenRect(pill))) return;
+        }
+        ShowPanel.Transform.LocalPosition = at;
+    }
+
+    static bool CoversTopHud(Rect pill)
+    {
+        var ui = UIManagement.Instance;
+        return Covers(pill, ui.uIkeyPanel?.SceneObject) || Covers(pill, ui.uIGamePanel?.Transform.Find("LevelText_1")?.SceneObject);
+    }
+
+    static bool Covers(Rect pill, SceneObject hud)
+    {
+        if (!hud.Alive() || !hud.ActiveInHierarchy || hud.RectTransform == null) return false;
+        var r = UiEvents.ScreenRect(hud.RectTransform);
+        return pill.xMin < r.xMax && r.xMin < pill.xMax && pill.yMin < r.yMax && r.yMin < pill.yMax;
     }
 }
