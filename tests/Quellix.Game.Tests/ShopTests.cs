@@ -491,4 +491,14 @@ public sealed class ShopTests
         Assert.Equal(1, UIShoppingController.PagesFor(10));
         Assert.Equal(0, UIShoppingController.PagesFor(1));
     }
+
+    [Fact]
+    public void The_shop_card_and_its_buy_button_sit_above_the_banner()
+    {
+        using var s = new ShopWorld();
+        var shop = s.Open();
+        float bannerTop = SimulatedAdOverlay.BannerTop * s.W.Game.Screen.Width / Canvas.ReferenceWidth;
+        var card = UiEvents.ScreenRect(shop.Transform.Find("ShoppingListPanel").SceneObject.RectTransform);
+        Assert.True(card.yMin >= bannerTop, $"the card's bottom {card.yMin} is under the banner's top {bannerTop}");
+    }
 }

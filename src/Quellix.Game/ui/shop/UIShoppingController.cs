@@ -12,8 +12,8 @@ public class UIShoppingController : UIBase<UIShoppingController>
 {
     /// <summary>Balls or cannons on one page.</summary>
     public const int PageSize = 9;
-    /// <summary>The list panel's resting height, and where it slides in from.</summary>
-    public const float ListRestY = -153f, ListStartY = -1127f;
+    /// <summary>The list panel's resting height (its foot clear of the banner), and where it slides in from.</summary>
+    public const float ListRestY = -118f, ListStartY = -1127f;
     /// <summary>A release this share of the screen width away from its press turns the page.</summary>
     public const float SwipeShare = 0.2f;
 
