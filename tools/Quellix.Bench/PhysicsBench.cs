@@ -13,14 +13,16 @@ namespace Quellix.Bench;
 /// four trigger boxes with a behaviour that counts their callbacks. The same scene runs through the engine layer (a
 /// whole frame with one fixed step) and as bare Jitter2 bodies stepped with the same solve mode, short steps and
 /// threads, the two stepped in turn so that load on the machine falls on both alike.
-/// The bare side keeps its balls in the x-y plane by the same raw clamp after each short step: without it the balls
-/// slip past each other in depth and the two sides would no longer simulate the same scene.
+/// The bare side simulates what the engine simulates: gravity as half a kick before and after each short step, balls
+/// held in the x-y plane, and the same spin cap and sleep thresholds, applied after each short step in the engine's
+/// order. Each row says how far the two sides' balls stand apart at its end, so a drift between them shows.
 /// </summary>
 static class PhysicsBench
 {
     const float Dt = 0.02f;
     const float Radius = 0.15f;
-    const int Warmup = 150;
+    // Long enough that the JIT has finished with both sides (tiered and on-stack replacement) before a step is timed.
+    const int Warmup = 400;
     const int Measured = 750;
 
     public static int Run(string[] args)
@@ -30,16 +32,20 @@ static class PhysicsBench
         bool threads = !args.Contains("single");
         var rows = new List<Row>();
         Console.WriteLine($"physics step benchmark: {Warmup} warm-up + {Measured} measured fixed steps of {Dt} s, median ms per fixed step");
+        // One throwaway round first, so the first row is not the one that pays for the JIT.
+        using (var e = new EngineScene(300, threads))
+        using (var r = new RawScene(300, clampToPlane: true, e.MaxSpin))
+            for (int i = 0; i < Warmup; i++) { e.Frame(); r.Step(e.Substeps, e.Threaded); }
         foreach (int n in counts)
         {
             var engine = new EngineScene(n, threads);
-            var raw = new RawScene(n, clampToPlane: true);
-            var free = new RawScene(n, clampToPlane: false);
+            var raw = new RawScene(n, clampToPlane: true, engine.MaxSpin);
+            var free = new RawScene(n, clampToPlane: false, engine.MaxSpin);
             var te = new double[Measured];
             var tr = new double[Measured];
             var tf = new double[Measured];
             var subs = new int[Measured];
-            int threaded = 0;
+            int threaded = 0, together = -1;
             long allocEngine = 0, allocRaw = 0;
             for (int i = 0; i < Warmup + Measured; i++)
             {
@@ -54,6 +60,9 @@ static class PhysicsBench
                 if (i >= Warmup) { allocEngine += a1 - a0; allocRaw += a2 - a1; }
                 free.Step(engine.Substeps, engine.Threaded);
                 long t3 = Stopwatch.GetTimestamp();
+                // The two sides start alike; count the steps before their balls first stand apart (a chaotic scene
+                // drifts from the first rounding difference on, so they cannot stay together for ever).
+                if (together < 0 && engine.MeanDistance(raw.Positions()) > 1e-3f) together = i;
                 if (i < Warmup) continue;
                 te[i - Warmup] = Ms(t1 - t0);
                 tr[i - Warmup] = Ms(t2 - t1);
@@ -63,7 +72,8 @@ static class PhysicsBench
             }
             engine.Check();
             depth = free.MeanDepth();
-            rows.Add(new Row(n, Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf), allocEngine / Measured, allocRaw / Measured));
+            if (together < 0) together = Warmup + Measured;
+            rows.Add(new Row(n, Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf), allocEngine / Measured, allocRaw / Measured, together));
             engine.Dispose();
             raw.Dispose();
             free.Dispose();
@@ -73,24 +83,25 @@ static class PhysicsBench
             ? $"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake"
             : "worker threads: none (single)");
         Console.WriteLine();
-        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw | steps before the sides drift apart |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Engine / r.Raw:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {r.RawFree:0.000} | {r.Subs:0.00} ({r.SubsMin}-{r.SubsMax}) | {r.Threaded:P0} | {r.Callbacks} | {r.AllocEngine} / {r.AllocRaw} |");
-        Console.WriteLine($"raw Jitter2: same bodies, solve mode, short steps and threads, balls clamped to the x-y plane after each short step; 'free in depth' leaves out that clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
+            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Engine / r.Raw:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {r.RawFree:0.000} | {r.Subs:0.00} ({r.SubsMin}-{r.SubsMax}) | {r.Threaded:P0} | {r.Callbacks} | {r.AllocEngine} / {r.AllocRaw} | {r.Together} of {Warmup + Measured} |");
+        Console.WriteLine($"raw Jitter2: same bodies, solve mode, short steps and threads, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; 'free in depth' leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
 
         // Same scene with and without worker threads: the positions must match bit for bit.
         ulong a = Checksum(300, true), b = Checksum(300, false);
         Console.WriteLine();
         Console.WriteLine($"determinism across thread counts (300 balls, {Warmup + Measured} steps): {(a == b ? "same" : "DIFFERENT")} ({a:X16} / {b:X16})");
-        var at300 = rows.First(r => r.N == 300);
-        Console.WriteLine($"physics-overhead {at300.Engine / at300.Raw:0.00}");
+        foreach (var r in rows) Console.WriteLine($"engine / raw at {r.N} balls: {r.Engine / r.Raw:0.00}");
+        var worst = rows.MaxBy(r => r.Engine / r.Raw);
+        Console.WriteLine($"physics-overhead {worst.Engine / worst.Raw:0.00}");
         return 0;
     }
 
     static float depth;
 
-    record Row(int N, double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree, long AllocEngine, long AllocRaw);
+    record Row(int N, double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree, long AllocEngine, long AllocRaw, int Together);
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -221,6 +232,7 @@ static class PhysicsBench
         }
 
         public int Substeps => game.Physics.LastSubsteps;
+        public float MaxSpin => balls[0].MaxAngularVelocity;
         public bool Threaded => game.Physics.LastStepThreaded;
         public long Callbacks => counters.Sum(c => c.Count);
 
@@ -243,6 +255,14 @@ static class PhysicsBench
             return h;
         }
 
+        /// <summary>Mean distance between each ball and the other side's ball of the same number.</summary>
+        public float MeanDistance(List<Vector3> other)
+        {
+            float sum = 0f;
+            for (int i = 0; i < balls.Count; i++) sum += Vector3.Distance(balls[i].Transform.Position, other[i]);
+            return sum / balls.Count;
+        }
+
         public void Dispose()
         {
             game.Dispose();
@@ -258,12 +278,15 @@ static class PhysicsBench
         readonly List<RigidBody> balls = new();
         readonly Lcg rand = new();
         readonly bool clamp;
+        readonly float maxSpin;
 
-        public RawScene(int n, bool clampToPlane)
+        public RawScene(int n, bool clampToPlane, float maxSpin)
         {
             clamp = clampToPlane;
+            this.maxSpin = maxSpin;
             world.SolveMode = SolveMode.Deterministic;
-            world.Gravity = new JVector(0f, -6f, 0f);
+            // gravity in half kicks around each short step, as the engine gives it
+            world.Gravity = JVector.Zero;
             foreach (var (pos, size, angle) in Boxes())
             {
                 var b = world.CreateRigidBody();
@@ -280,6 +303,8 @@ static class PhysicsBench
                 b.AddShape(new SphereShape(Radius));
                 b.SetMassInertia(1f);
                 b.Damping = (0f, 0f);
+                b.AffectedByGravity = false;
+                b.DeactivationThreshold = (Rigidbody.DefaultSleepThreshold, Rigidbody.DefaultSleepThreshold);
                 var p = Spawn(i);
                 b.Position = new JVector(p.X, p.Y, p.Z);
                 b.Restitution = 0.5f;
@@ -291,19 +316,27 @@ static class PhysicsBench
         public void Step(int substeps, bool threaded)
         {
             float h = Dt / substeps;
+            var halfG = new JVector(0f, -6f * 0.5f * h, 0f);
+            Kick(halfG);
             for (int s = 0; s < substeps; s++)
             {
                 world.Step(h, threaded);
-                if (!clamp) continue;
                 foreach (var b in balls)
                 {
                     ref var d = ref b.Data;
                     if (!d.IsActive) continue;
-                    d.Position.Z = 0f;
-                    d.Velocity.Z = 0f;
-                    d.AngularVelocity.X = 0f;
-                    d.AngularVelocity.Y = 0f;
+                    d.Velocity += halfG;
+                    if (clamp)
+                    {
+                        d.Position.Z = 0f;
+                        d.Velocity.Z = 0f;
+                        d.AngularVelocity.X = 0f;
+                        d.AngularVelocity.Y = 0f;
+                    }
+                    float w2 = d.AngularVelocity.LengthSquared();
+                    if (w2 > maxSpin * maxSpin) d.AngularVelocity *= maxSpin / MathF.Sqrt(w2);
                 }
+                if (s + 1 < substeps) Kick(halfG);
             }
             foreach (var b in balls)
             {
@@ -313,6 +346,17 @@ static class PhysicsBench
                 b.Velocity = new JVector(0f, -2f, 0f);
             }
         }
+
+        void Kick(JVector dv)
+        {
+            foreach (var b in balls)
+            {
+                ref var d = ref b.Data;
+                if (d.IsActive) d.Velocity += dv;
+            }
+        }
+
+        public List<Vector3> Positions() => balls.Select(b => new Vector3(b.Position.X, b.Position.Y, b.Position.Z)).ToList();
 
         /// <summary>Mean distance of the balls from the x-y plane.</summary>
         public float MeanDepth() => balls.Average(b => MathF.Abs(b.Position.Z));
