@@ -199,6 +199,8 @@ public static class ContentCheckCommand
                     ?? throw new ContentException(rel, "does not load as a template"));
                 if (template == null) continue;
                 foreach (var (type, refPath) in template.ResourcePaths().Distinct()) Need(type, refPath, rel);
+                Checked++;
+                Problems.AddRange(CannonFireCheck.Problems(JsonValue.Parse(File.ReadAllText(file), rel, allowComments: true), rel));
             }
         }
 

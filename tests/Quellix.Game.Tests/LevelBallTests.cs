@@ -49,6 +49,33 @@ public class LevelBallTests
         Assert.Equal(Vector3.One, c.Pao.Transform.LocalScale);
     }
 
+    // Held down at 60 frames a second, shots come a frame before the fire time is up and a ball leaves once two
+    // recoil stages of at least a frame each are over: from a fire time of about four frames on every shot's ball
+    // leaves; below it the next shot cuts each recoil before its ball, and the counter runs down with balls unfired.
+    [Theory]
+    [InlineData(0.25f, true)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.067f, true)]
+    [InlineData(0.05f, false)]
+    [InlineData(0.03f, false)]
+    [InlineData(0.01f, false)]
+    [InlineData(0f, false)]
+    public void A_held_cannon_launches_every_counted_ball_only_when_its_fire_time_allows_it(float fireTime, bool allLaunched)
+    {
+        using var g = new PlayWorld(1, seed: 1);
+        var c = g.Cannon();
+        c.info.FireTime = fireTime;
+        g.Host.Tap(g.Clear);
+        g.Host.PressPointer(g.Clear);
+        g.Host.Frames(40);
+        g.Host.ReleasePointer();
+        g.Host.Frames(30);
+        int counted = g.Panel.useButtleNum;
+        Assert.True(counted >= 3, $"{counted} shots");
+        Assert.Equal(allLaunched, g.Panel.BulletList.Count == counted);
+        Assert.Equal(allLaunched, CannonController.LaunchesEveryShot(fireTime, g.Host.FrameDelta));
+    }
+
     [Theory]
     [InlineData(0.05f, true)]
     [InlineData(0.06f, false)]

@@ -73,6 +73,8 @@ public class ContentFaultTests : IDisposable
         File.Delete(Path.Combine(resources, "Effect", "huode_1.json"));   // named only in the code
         Edit("LevelPer/Level_1.json", "\"GamePer/Shape/Board_5.6_0.45\"", "\"GamePer/Shape/Nothing\"");
         Edit("LevelPer/Level_3.json", "\"SceneID\": 3,", "\"SceneID\": 333,");
+        Edit("LevelPer/Level_3.json", "\"CannonInfo.FireTime\": 0.3,", "\"CannonInfo.FireTime\": 0.05,");
+        Edit("GamePer/Cannon/Cannon.json", "\"FireTime\": 0.25", "\"FireTime\": 0");
         Edit("LanguageData.json", "\"ID\": 61,", "\"ID\": 6100,");
         Edit("GameData.json", "\"PerName\": \"Pirate\"", "\"PerName\": \"Nobody\"");
         Edit("LevelPer/Solutions/Solution_4.json", "\"Do\": \"tap\"", "\"Do\": \"poke\"");
@@ -87,6 +89,8 @@ public class ContentFaultTests : IDisposable
             "content: Effect/huode_1: missing: the game's code loads it",
             "content: GamePer/Shape/Nothing: missing: no Mesh (named by LevelPer/Level_1.json)",
             "SceneID 333 is not a row of SceneData.json",
+            "content: LevelPer/Level_3.json: line 32, column 32: cannon \"Cannon_1\" has FireTime 0.05, shorter than its recoil",
+            "content: GamePer/Cannon/Cannon.json: line ",
             "content: LanguageData.json: text 61, which the game shows, is missing",
             "content: GamePer/Cannon/Mesh_Pao/Mesh_Nobody: missing: no Mesh",
             "content: GamePer/Cannon/Mesh_Di/Mesh_Nobody: missing: no Mesh",

@@ -104,15 +104,18 @@ public sealed class CannonController : UIBase<CannonController>
         }
     }
 
+    /// <summary>The first two recoil stages as parts of the fire time; the ball leaves as the second ends.</summary>
+    public const float SquashPart = 0.2f, StretchPart = 0.3f;
+
     /// <summary>Starts one recoil; the ball leaves half-way through. A new order cuts the running stage (and its ball).</summary>
     public void Fire()
     {
         DoScaleTweener?.Kill();
         float f = info.FireTime;
         var barrel = Pao.Transform;
-        DoScaleTweener = barrel.ScaleTo(new Vector3(1.2f, 1.2f, 0.75f), 0.2f * f).OnComplete(() =>
+        DoScaleTweener = barrel.ScaleTo(new Vector3(1.2f, 1.2f, 0.75f), SquashPart * f).OnComplete(() =>
         {
-            DoScaleTweener = barrel.ScaleTo(new Vector3(0.85f, 0.85f, 1.2f), 0.3f * f).OnComplete(() =>
+            DoScaleTweener = barrel.ScaleTo(new Vector3(0.85f, 0.85f, 1.2f), StretchPart * f).OnComplete(() =>
             {
                 Launch();
                 DoScaleTweener = barrel.ScaleTo(new Vector3(1.1f, 1.1f, 0.9f), 0.25f * f).OnComplete(() =>
@@ -121,6 +124,23 @@ public sealed class CannonController : UIBase<CannonController>
                 });
             });
         });
+    }
+
+    /// <summary>
+    /// Whether a cannon held down at a steady frame step launches the ball of every shot. Shots come every fire time
+    /// in whole frames, one frame early (the firing test adds the frame's step to a charge that already has it), at
+    /// least one frame apart; the ball leaves when the first two recoil stages are over, and each stage lasts its
+    /// time rounded up to whole frames, at least one (a tween started in a frame runs from the next). A shot on the
+    /// frame the ball would leave, or before, cuts the recoil and the ball with it, while the ball counter still
+    /// counts it.
+    /// </summary>
+    public static bool LaunchesEveryShot(float fireTime, float frameStep)
+    {
+        if (!(fireTime > 0f) || !(frameStep > 0f)) return false;
+        static int Frames(float seconds, float step) => Math.Max(1, (int)MathF.Ceiling(seconds / step - 1e-3f));
+        int interval = Math.Max(1, Frames(fireTime, frameStep) - 1);
+        int toLaunch = Frames(SquashPart * fireTime, frameStep) + Frames(StretchPart * fireTime, frameStep);
+        return toLaunch < interval;
     }
 
     /// <summary>The three ball variants of the equipped ball skin.</summary>
