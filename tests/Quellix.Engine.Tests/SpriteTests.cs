@@ -24,6 +24,38 @@ public class SpriteTests
     }
 
     [Fact]
+    public void A_painted_sprite_paints_on_first_use_once_and_as_if_each_stroke_had_been_painted_at_once()
+    {
+        int colourLookups = 0;
+        var counting = Paint.Custom(_ => { colourLookups++; return Color.Red; });
+        var corner = Shapes.Rect(new(2.5f, 2.5f), new(10, 10));
+        var ring = Shapes.Ring(new(6, 6), 4, 2);
+
+        var later = new SpritePainter(12, 12) { Samples = 2 };
+        later.Fill(corner, counting);
+        later.Samples = 1;
+        later.Stroke(ring, 1.5f, Color.White).Mask(Shapes.Circle(new(6, 6), 5));
+        var sprite = later.ToSprite("lazy");
+        Assert.Equal((12, 12, false, 0), (sprite.Width, sprite.Height, sprite.IsPainted, colourLookups));
+
+        var bytes = sprite.Pixels;
+        int painted = colourLookups;
+        Assert.True(painted > 0 && sprite.IsPainted);
+        Assert.Same(bytes, sprite.Pixels);
+        Assert.Equal(painted, colourLookups);
+
+        // The same strokes, each painted as it is asked for: the same bytes.
+        var now = new SpritePainter(12, 12) { Samples = 2 };
+        now.Fill(corner, Color.Red);
+        now.GetPixel(0, 0);
+        now.Samples = 1;
+        now.Stroke(ring, 1.5f, Color.White);
+        now.GetPixel(0, 0);
+        now.Mask(Shapes.Circle(new(6, 6), 5));
+        Assert.Equal(now.ToRgba(), bytes);
+    }
+
+    [Fact]
     public void PainterSamplesEdgesAndKeepsEdgeColourInClearPixels()
     {
         // A square's corner on the centre of pixel (2, 2): one sample sees half of it, four see about a third.

@@ -10,8 +10,37 @@ public sealed class Sprite
 {
     public string Name;
     public int Width, Height;
-    /// <summary>Width × Height × 4 bytes, R G B A, the top row first; null when only <see cref="FilePath"/> is known.</summary>
-    public byte[] Pixels;
+    /// <summary>
+    /// Width × Height × 4 bytes, R G B A, the top row first; null when only <see cref="FilePath"/> is known. A sprite
+    /// painted in code paints them on first use, so a run that never draws never paints.
+    /// </summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (paint == null) return pixels;
+            lock (gate)
+            {
+                if (paint != null)
+                {
+                    var made = paint();
+                    if (made == null || made.Length != Width * Height * 4)
+                        throw new InvalidOperationException($"sprite \"{Name}\": {Width}×{Height} needs {Width * Height * 4} bytes, the painter gave {made?.Length ?? 0}");
+                    pixels = made;
+                    paint = null;
+                }
+            }
+            return pixels;
+        }
+        set
+        {
+            lock (gate) { pixels = value; paint = null; }
+        }
+    }
+
+    byte[] pixels;
+    Func<byte[]> paint;
+    readonly object gate = new();
     /// <summary>Full path of the image file, when the sprite came from one.</summary>
     public string FilePath;
     /// <summary>9-slice border in pixels: left, bottom, right, top.</summary>
@@ -29,6 +58,17 @@ public sealed class Sprite
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException($"sprite \"{name}\": {width}×{height} needs {width * height * 4} bytes, got {Pixels.Length}");
     }
+
+    /// <summary>A sprite of a known size whose pixels <paramref name="paint"/> makes when they are first asked for.</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException($"sprite \"{name}\" must have a positive size, got {width}×{height}");
+        Name = name; Width = width; Height = height;
+        this.paint = paint ?? throw new ArgumentNullException(nameof(paint));
+    }
+
+    /// <summary>Whether the pixels are there yet (false for a painted sprite nobody has drawn or read).</summary>
+    public bool IsPainted => paint == null;
 
     /// <summary>A sprite from PNG bytes (8-bit, not interlaced).</summary>
     public static Sprite FromPng(string name, byte[] png)

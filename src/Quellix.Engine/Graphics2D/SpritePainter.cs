@@ -55,14 +55,31 @@ public sealed class SpritePainter
 {
     public int Width { get; }
     public int Height { get; }
-    readonly Vector4[] px; // premultiplied RGBA
+    Vector4[] px; // premultiplied RGBA; made when the first pixel is asked for
     int samples = 1;
+    // Strokes asked for before then, in order: a sprite nobody draws is never painted.
+    readonly List<Action> pending = new();
 
     public SpritePainter(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentException($"a painted sprite needs a positive size, got {width}×{height}");
         Width = width; Height = height;
-        px = new Vector4[width * height];
+    }
+
+    SpritePainter Later(Action stroke)
+    {
+        if (px != null) stroke();
+        else pending.Add(stroke);
+        return this;
+    }
+
+    /// <summary>Paints the strokes asked for so far.</summary>
+    void Paint()
+    {
+        if (px != null) return;
+        px = new Vector4[Width * Height];
+        foreach (var stroke in pending) stroke();
+        pending.Clear();
     }
 
     public Vector2 Center => new(Width * 0.5f, Height * 0.5f);
@@ -100,11 +117,17 @@ public sealed class SpritePainter
 
     SpritePainter Cover(Shape shape, Paint paint, Func<float, float> coverage)
     {
+        int n = samples;
+        return Later(() => CoverNow(shape, paint, coverage, n));
+    }
+
+    void CoverNow(Shape shape, Paint paint, Func<float, float> coverage, int samples)
+    {
         for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cov = Covered(shape, coverage, x, y);
+                float cov = Covered(shape, coverage, x, y, samples);
                 if (cov <= 0f) continue;
                 var c = paint.At(p);
                 float a = c.a * cov;
@@ -112,19 +135,21 @@ public sealed class SpritePainter
                 ref var dst = ref px[y * Width + x];
                 dst = src + dst * (1f - a);
             }
-        return this;
     }
 
     /// <summary>Multiplies the alpha already painted by a shape's coverage (cuts holes and fades edges).</summary>
     public SpritePainter Mask(Shape shape, float softness = 1f)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++)
-                px[y * Width + x] *= Covered(shape, d => Coverage(d, softness), x, y);
-        return this;
+        int n = samples;
+        return Later(() =>
+        {
+            for (int y = 0; y < Height; y++)
+                for (int x = 0; x < Width; x++)
+                    px[y * Width + x] *= Covered(shape, d => Coverage(d, softness), x, y, n);
+        });
     }
 
-    float Covered(Shape shape, Func<float, float> coverage, int x, int y)
+    static float Covered(Shape shape, Func<float, float> coverage, int x, int y, int samples)
     {
         if (samples == 1) return coverage(shape(new Vector2(x + 0.5f, y + 0.5f)));
         float sum = 0, step = 1f / samples;
@@ -136,6 +161,7 @@ public sealed class SpritePainter
 
     public Color GetPixel(int x, int y)
     {
+        Paint();
         var v = px[y * Width + x];
         return v.W <= 0 ? Color.Clear : new Color(v.X / v.W, v.Y / v.W, v.Z / v.W, v.W);
     }
@@ -146,6 +172,7 @@ public sealed class SpritePainter
     /// </summary>
     public byte[] ToRgba()
     {
+        Paint();
         var b = new byte[Width * Height * 4];
         var next = new Queue<int>();
         var done = new bool[px.Length];
@@ -179,7 +206,8 @@ public sealed class SpritePainter
 
     static byte B(float x) => (byte)MathF.Round(Math.Clamp(x, 0f, 1f) * 255f);
 
-    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Width, Height, ToRgba()) { Border = border };
+    /// <summary>The sprite of what is asked for so far, painted when its pixels are first used.</summary>
+    public Sprite ToSprite(string name, Vector4 border = default) => new(name, Width, Height, ToRgba) { Border = border };
 }
 
 /// <summary>Distance functions of the shapes sprites are painted with (pixels, y down).</summary>
