@@ -18,11 +18,13 @@ public sealed class FontBook : IDisposable
 
     public FontBook()
     {
-        var regularFile = FontFiles.Match("sans");
-        var boldFile = FontFiles.Match("sans:bold") ?? regularFile;
+        // Every look-up at once: each is a process of its own, and they were most of the fonts' part of start-up.
+        var cjkFile = Task.Run(FontFiles.Cjk);
+        var regularFile = FontFiles.Match("sans", "sans:bold", out var boldFile);
+        boldFile ??= regularFile;
         regular = new Face(regularFile, latin: true);
         bold = boldFile == regularFile ? regular : new Face(boldFile, latin: true);
-        var cjk = FontFiles.Cjk();
+        var cjk = cjkFile.Result;
         wide = cjk != null ? new Face(cjk, latin: false) : null;
     }
 
@@ -256,12 +258,22 @@ public static class FontFiles
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException) { return null; }
     }
 
+    /// <summary>Two look-ups run side by side: the first pattern's file, and the second's in <paramref name="second"/>.</summary>
+    public static string Match(string pattern, string secondPattern, out string second)
+    {
+        var other = Task.Run(() => Match(secondPattern));
+        var first = Match(pattern);
+        second = other.Result;
+        return first;
+    }
+
     /// <summary>A font with Chinese glyphs, or null when the system has none.</summary>
     public static string Cjk()
     {
-        var f = Match("Noto Sans CJK SC:bold") ?? Match("Noto Sans CJK SC");
+        var fallback = Task.Run(() => Match(":lang=zh-cn"));
+        var f = Match("Noto Sans CJK SC:bold", "Noto Sans CJK SC", out var plain) ?? plain;
         if (f != null && f.Contains("CJK", StringComparison.OrdinalIgnoreCase)) return f;
-        f = Match(":lang=zh-cn");
+        f = fallback.Result;
         return f != null && (f.Contains("CJK", StringComparison.OrdinalIgnoreCase) || f.Contains("Fallback") || f.Contains("wqy")) ? f : null;
     }
 
