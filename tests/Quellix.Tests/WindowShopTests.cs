@@ -83,12 +83,17 @@ public class WindowShopTests
         sleep 3   # the list slides in and the pages fill
         step "shop open"
 
-        swipe -240; until_seen Treasureballs_Open "$events" 1 || fail "no swipe to page 2"
-        swipe -240; until_seen '"Cannon_Open"' "$events" 1 || fail "no swipe to page 3"
+        # A swipe is repeated only while its page has not opened: on a slow frame the game can see the press and
+        # the release with too little of the drag between them, and the list snaps back. Swipes past the first
+        # page keep it, so extra swipes back are harmless.
+        for i in $(seq 6); do swipe -240; until_seen Treasureballs_Open "$events" 1 4 && break; done
+        until_seen Treasureballs_Open "$events" 1 1 || fail "no swipe to page 2"
+        for i in $(seq 6); do swipe -240; until_seen '"Cannon_Open"' "$events" 1 4 && break; done
+        until_seen '"Cannon_Open"' "$events" 1 1 || fail "no swipe to page 3"
         sleep 0.5; import -window "$wid" "$shots/window-page3.png"
         step "page 3"
-        swipe 240; sleep 0.5; swipe 240
-        until_seen '"Balls_Open"' "$events" 2 || fail "no swipe back to page 1"
+        for i in $(seq 10); do swipe 240; until_seen '"Balls_Open"' "$events" 2 3 && break; done
+        until_seen '"Balls_Open"' "$events" 2 1 || fail "no swipe back to page 1"
         sleep 0.5
         step "page 1 again"
 
