@@ -13,9 +13,14 @@ public sealed class TutorialHandTests
         using var w = new PlayWorld(2, seed: 1);
         var hand = Hand(w);
         Assert.True(hand.HintCheckPanel.Alive());
-        Assert.Equal(NewPlayer.RestPosition.Y, hand.HintCheckPanelY);
+        // It rests on the piece and strokes along its rail (a sliding piece across the screen).
+        var rest = PanelFollow.ToCanvas(Camera.Main.WorldToScreenPoint(hand.Transform.Position), out _, out _);
+        var hp = hand.HintCheckPanel.Transform.LocalPosition;
+        Assert.Equal(rest.Y, hand.HintCheckPanelY, 1);
         w.Host.RunSeconds(0.5f);
-        Assert.InRange(hand.HintCheckPanel.Transform.LocalPosition.Y, 245f + 40f, 245f + 90f);
+        var moved = hand.HintCheckPanel.Transform.LocalPosition - hp;
+        Assert.InRange(moved.X, 40f, 90f);
+        Assert.Equal(0f, moved.Y, 1);
 
         var info = hand.item;
         float length = info.Point2.X - info.Point1.X;

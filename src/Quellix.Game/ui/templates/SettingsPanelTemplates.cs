@@ -42,7 +42,7 @@ public static class SettingsPanelTemplates
     [TemplateBuilder("UI/GradeUI")]
     public static SceneObject GradeUI(Transform parent)
     {
-        var (root, _) = Card("GradeUI", parent, 620, "CloseUI");
+        var (root, _) = Card("GradeUI", parent, 660, "CloseUI");
         UiKit.Label(UiKit.Place("GradTitleText", root.Transform, UiKit.Centre, new Vector2(0, 270), new Vector2(520, 90)), "", 50, UiKit.Gold, outline: true);
         var unlit = UiKit.Place("heian", root.Transform, UiKit.Centre, new Vector2(0, 130), new Vector2(540, 110));
         var lit = UiKit.Place("liange", root.Transform, UiKit.Centre, new Vector2(0, 130), new Vector2(540, 110));
