@@ -34,6 +34,10 @@ public sealed class ProgramOptions
     public string Until;
     /// <summary>Load every resource the game refers to and list what is missing or malformed.</summary>
     public bool CheckContent;
+    /// <summary>Developer keys (W win, L chest room, M gold, K key) and the frame-time readout.</summary>
+    public bool Dev;
+    /// <summary>The frame-time readout at the top-left.</summary>
+    public bool Fps;
 }
 
 /// <summary>A command line that cannot be run; the message says which argument and why.</summary>
@@ -78,6 +82,9 @@ public static class CommandLine
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
         new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json; then the mouse plays on",
             (o, v) => o.Play = v),
+        new("--dev", null, "developer aids: keys W (win the level with 3 stars), L (chest room), M (gold), K (a key), and the frame-time readout",
+            (o, _) => o.Dev = true),
+        new("--fps", null, "show the frame time and frames per second at the top-left", (o, _) => o.Fps = true),
         new("--help", null, "show this text", (o, _) => o.Help = true),
     };
 

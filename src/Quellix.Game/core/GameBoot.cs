@@ -35,6 +35,9 @@ public static class GameBoot
         var main = new SceneObject("Main");
         main.AddComponent<Main>();
         main.AddComponent<Config>();
+        main.AddComponent<GameGlobalDetectionMana>();
+        if (DevAids.Current.FrameTime) main.AddComponent<FPSShow>();
+        if (DevAids.Current.Keys) main.AddComponent<GameTool>();
         roots.Add(main);
 
         var store = new SceneObject(JsonController.ObjectName);
@@ -64,6 +67,7 @@ public static class GameBoot
         var canvas = CanvasObject("Canvas", 10);
         canvas.AddComponent<UICreateManager>();
         canvas.AddComponent<Bootstrap>();
+        canvas.AddComponent<CanvasTrans>();
         roots.Add(canvas);
 
         var up = CanvasObject("CanvasUP", 20);
@@ -103,6 +107,7 @@ public static class GameBoot
         cam.CullingMask = ~(1 << ShowcaseLayer);
         cam.Depth = 0;
         cam.BackgroundColor = Color.Hex("#A6C8FA");
+        o.AddComponent<CameraSizeController>();
         o.AddComponent<LevelViewFit>();
 
         // The sky moves with the camera and stays behind everything in the level.

@@ -47,8 +47,7 @@ public sealed class LevelViewFit : Behaviour
     /// </summary>
     public static (float size, float centreY) Fit(int width, int height, float zoom = 1f)
     {
-        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
-        float need = GameBoot.LevelViewSize * Math.Max(1f, DesignAspect / aspect);
+        float need = CameraSizeController.SizeFor(width, height, GameBoot.LevelViewSize);
         float banner = BannerShare(width, height);
         float size = need / (1f - banner) * zoom;
         // Screen share s shows world y = centre - size + 2 size s; the middle of [banner, 1] shows the designed centre.

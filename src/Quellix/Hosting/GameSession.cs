@@ -40,6 +40,8 @@ public static class GameSession
                 catch (IOException) { }
             });
         }
+        DevAids.Current.Keys = o.Dev;
+        DevAids.Current.FrameTime = o.Dev || o.Fps;
         if (o.RenderCheck) Drawing.CheckScene.Build(o.CheckBalls);
         else if (o.Level is int level) LevelPlayer.Boot(level);
         else GameBoot.BuildFirstScene();
