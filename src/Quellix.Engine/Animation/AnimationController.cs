@@ -1,39 +1,5 @@
 namespace Quellix.Engine;
 
-/// <summary>A state of an animation controller: a named clip, played at a speed, then looping, moving on or holding.</summary>
-public sealed class AnimationState
-{
-    public string Name = "";
-    public AnimationClip Clip;
-    /// <summary>Resource path of a ".anim.json" clip, used when <see cref="Clip"/> is not given.</summary>
-    public string ClipPath;
-    public float Speed = 1f;
-    /// <summary>The state that follows when a non-looping clip ends; empty: hold the last pose.</summary>
-    public string Next = "";
-}
-
-/// <summary>Switches states when a parameter has a value ("Kaixiang" true: Idle → Open).</summary>
-public sealed class AnimationTransition
-{
-    /// <summary>The state this leaves; "" or "*" from any state (but never into the state already playing).</summary>
-    public string From = "";
-    public string To = "";
-    /// <summary>A bool parameter (or trigger) and the value it must have.</summary>
-    public string Parameter = "";
-    public bool Value = true;
-    /// <summary>True: only once the current state's clip has played through.</summary>
-    public bool AfterEnd;
-}
-
-/// <summary>A bool parameter and its value at the start.</summary>
-public sealed class AnimationParameter
-{
-    public string Name = "";
-    public bool Value;
-    /// <summary>A trigger is reset when a transition uses it.</summary>
-    public bool Trigger;
-}
-
 /// <summary>
 /// Plays named states of keyframed clips on its object and its children (by path): local position, rotation,
 /// scale, colours and shown/hidden. Play(name) starts a state from its start; bool parameters drive transitions.

@@ -1,23 +1,5 @@
 namespace Quellix.Engine;
 
-/// <summary>How to start a game.</summary>
-public sealed class GameOptions
-{
-    /// <summary>Folder of the player's files; null: the default data folder.</summary>
-    public string DataPath;
-    /// <summary>Folder of the game's resources; null: found from the program's folder upward.</summary>
-    public string ResourcesPath;
-    public int Seed = 12345;
-    public int ScreenWidth = 540;
-    public int ScreenHeight = 960;
-    /// <summary>Sound output; null: silent (clip lengths still known).</summary>
-    public IAudioDevice Audio;
-    /// <summary>The system clipboard; null: one kept in the game.</summary>
-    public IClipboard Clipboard;
-    /// <summary>The desktop's handler of web and mail addresses; null: one that only records them.</summary>
-    public IUrlOpener UrlOpener;
-}
-
 /// <summary>
 /// One running game: its scene, clocks, random source, physics, tweens, resources, settings and the game's own statics.
 /// Each thread has at most one current game, so tests can run side by side and a new game starts clean.
@@ -157,61 +139,5 @@ public sealed class GameContext : IDisposable
             IsDisposed = true;
             current = previous == this ? null : previous;
         }
-    }
-}
-
-/// <summary>The game's own statics (its singletons and tables), kept per game so that a new game starts clean.</summary>
-public sealed class Globals
-{
-    readonly Dictionary<Type, object> slots = new();
-
-    /// <summary>The holder of type T for this game, made on first use.</summary>
-    public T Get<T>() where T : class, new()
-    {
-        if (!slots.TryGetValue(typeof(T), out var v)) slots[typeof(T)] = v = new T();
-        return (T)v;
-    }
-}
-
-public static class DataPaths
-{
-    public const string FolderName = "quellix3d";
-
-    /// <summary>
-    /// $XDG_DATA_HOME/quellix3d, else ~/.local/share/quellix3d (home from HOME, else the account's). A relative
-    /// XDG_DATA_HOME is ignored, as the XDG rule says; with no home folder either there is no default, and the player
-    /// is told to name one.
-    /// </summary>
-    public static string Default() => Choose(Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetEnvironmentVariable("HOME"), () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    /// <summary>The default data folder from these values of XDG_DATA_HOME, HOME and the account's home.</summary>
-    public static string Choose(string xdgDataHome, string home, Func<string> accountHome)
-    {
-        if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)) return Path.Combine(xdgDataHome, FolderName);
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = accountHome();
-        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
-            throw new DataFolderException("the data folder",
-                "there is no home folder to keep it in; set HOME or XDG_DATA_HOME to an absolute path, or pass --data-dir");
-        return Path.Combine(home, ".local", "share", FolderName);
-    }
-
-    public const string ResourcesMarker = ".resources-root";
-
-    /// <summary>The "resources" folder beside the program, or in a folder above it (a source checkout).</summary>
-    public static string FindResources()
-    {
-        var env = Environment.GetEnvironmentVariable("QUELLIX_RESOURCES");
-        if (!string.IsNullOrEmpty(env))
-            return Directory.Exists(env) ? env : throw new ContentException("resources", $"QUELLIX_RESOURCES names \"{env}\", which is not a folder");
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-        {
-            for (var d = new DirectoryInfo(start); d != null; d = d.Parent)
-            {
-                var r = Path.Combine(d.FullName, "resources");
-                if (File.Exists(Path.Combine(r, ResourcesMarker))) return r;
-            }
-        }
-        throw new ContentException("resources", $"the game's resources folder (with {ResourcesMarker}) was not found above {AppContext.BaseDirectory}; reinstall the game or set QUELLIX_RESOURCES");
     }
 }

@@ -1,9 +1,5 @@
 namespace Quellix.Engine;
 
-public enum LogLevel { Info, Warning, Error, Exception }
-
-public readonly record struct LogEntry(LogLevel Level, string Message, float GameTime);
-
 /// <summary>The engine log. Output can be switched off as a whole; sinks decide where lines go.</summary>
 public sealed class EngineLog
 {
@@ -51,13 +47,4 @@ public sealed class EngineLog
         var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
         w.WriteLine($"[{e.GameTime,8:0.00}] {e.Level,-9} {e.Message}");
     }
-}
-
-/// <summary>Static shortcut to the running game's log.</summary>
-public static class Log
-{
-    public static void Info(object message) => GameContext.Current.Log.Info(message);
-    public static void Warning(object message) => GameContext.Current.Log.Warning(message);
-    public static void Error(object message) => GameContext.Current.Log.Error(message);
-    public static void Exception(Exception ex) => GameContext.Current.Log.Exception(ex);
 }

@@ -2,14 +2,6 @@ using System.Collections.Concurrent;
 
 namespace Quellix.Engine;
 
-/// <summary>Marks a static method `static Sprite Build()` that paints the sprite of a resource path.</summary>
-[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
-public sealed class SpriteBuilderAttribute : Attribute
-{
-    public string Path { get; }
-    public SpriteBuilderAttribute(string path) => Path = path;
-}
-
 /// <summary>
 /// Sprites painted in code, by resource path. Builders are found in every loaded assembly (engine and game) by the
 /// assembly index; a sprite is painted once per process and shared, so nobody may change its pixels.

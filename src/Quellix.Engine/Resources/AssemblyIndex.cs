@@ -2,18 +2,6 @@ using System.Reflection;
 
 namespace Quellix.Engine;
 
-/// <summary>Marks a static method `static SceneObject Build(Transform parent)` that builds the template of a path.</summary>
-[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
-public sealed class TemplateBuilderAttribute : Attribute
-{
-    public string Path { get; }
-    public TemplateBuilderAttribute(string path) => Path = path;
-}
-
-/// <summary>Marks a static method `static void Register()` that registers resource kinds; run once per process.</summary>
-[AttributeUsage(AttributeTargets.Method)]
-public sealed class ResourceKindsAttribute : Attribute { }
-
 /// <summary>
 /// What the loaded assemblies offer: component types by simple name, template and sprite builders by path, kind hooks.
 /// Each assembly is scanned once, when it is first seen; assemblies loaded later are picked up on the next look-up.

@@ -2,62 +2,6 @@ using System.Text;
 
 namespace Quellix.Engine;
 
-/// <summary>A file found for a resource path, handed to a kind's load function.</summary>
-public sealed class ResourceFile
-{
-    byte[] bytes;
-    string text;
-
-    /// <summary>The path asked for, without extension: "GamePer/Device/Fan".</summary>
-    public string Path { get; }
-    /// <summary>The file relative to the resources folder, with extension: "GamePer/Device/Fan.json". Errors name this.</summary>
-    public string FileName { get; }
-    public string FullPath { get; }
-    /// <summary>The loader (and so the game) that asked, for resources that load other resources.</summary>
-    public ResourceLoader Loader { get; }
-
-    internal ResourceFile(string path, string fileName, string fullPath, ResourceLoader loader)
-    {
-        Path = path; FileName = fileName; FullPath = fullPath; Loader = loader;
-    }
-
-    public byte[] Bytes => bytes ??= File.ReadAllBytes(FullPath);
-
-    /// <summary>The file as UTF-8 text (a byte-order mark is dropped).</summary>
-    public string Text => text ??= DecodeUtf8(Bytes);
-
-    /// <summary>The file as JSON; syntax errors name the file and the place.</summary>
-    public JsonValue ParseJson(bool allowComments = false) => JsonValue.Parse(Text, FileName, allowComments);
-
-    /// <summary>The file as a record in the JSON form.</summary>
-    public T ReadJson<T>() => (T)JsonForm.FromValue(typeof(T), ParseJson(), FileName);
-
-    internal static string DecodeUtf8(byte[] b)
-    {
-        int skip = b.Length >= 3 && b[0] == 0xEF && b[1] == 0xBB && b[2] == 0xBF ? 3 : 0;
-        return Encoding.UTF8.GetString(b, skip, b.Length - skip);
-    }
-}
-
-/// <summary>A text resource: "&lt;path&gt;.json" or "&lt;path&gt;.txt".</summary>
-public sealed class TextAsset
-{
-    public string Name { get; }
-    public string Path { get; }
-    public string Text { get; }
-    public byte[] Bytes { get; }
-
-    public TextAsset(string path, string text, byte[] bytes = null)
-    {
-        Path = path ?? "";
-        Name = Path[(Path.LastIndexOf('/') + 1)..];
-        Text = text ?? "";
-        Bytes = bytes ?? Encoding.UTF8.GetBytes(Text);
-    }
-
-    public override string ToString() => Text;
-}
-
 /// <summary>
 /// Loads what the game asks for by path (no extension, '/' separators) from the resources folder. Kinds of resource
 /// are registered once per process; results are cached per game by path and type.
@@ -222,18 +166,4 @@ public sealed class ResourceLoader
 
     /// <summary>Forgets every cached resource of this game (they load again when next asked for).</summary>
     public void ClearCache() => cache.Clear();
-}
-
-/// <summary>The running game's resources.</summary>
-public static class Resources
-{
-    public static T Load<T>(string path) where T : class => GameContext.Current.Resources.Load<T>(path);
-    public static object Load(Type t, string path) => GameContext.Current.Resources.Load(t, path);
-    public static Template LoadTemplate(string path) => GameContext.Current.Resources.LoadTemplate(path);
-
-    public static void RegisterKind<T>(string extension, Func<ResourceFile, T> load) where T : class
-        => ResourceLoader.RegisterKind(extension, load);
-
-    public static void RegisterGenerator<T>(Func<string, T> make) where T : class
-        => ResourceLoader.RegisterGenerator(make);
 }

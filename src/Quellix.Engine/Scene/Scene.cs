@@ -3,10 +3,6 @@ using System.Reflection;
 
 namespace Quellix.Engine;
 
-/// <summary>Marks a component field that holds run-time state: copies of the object start with the constructed value.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class RuntimeStateAttribute : Attribute { }
-
 /// <summary>The objects of a running game and the lists that the frame walks.</summary>
 public sealed class Scene
 {
@@ -394,23 +390,5 @@ public sealed class Scene
             }
             default: return v;
         }
-    }
-}
-
-/// <summary>A list that can be walked while it changes: the walk sees the items as they were when it began.</summary>
-internal sealed class SnapshotList<T> where T : class
-{
-    readonly List<T> items = new();
-    T[] snapshot = Array.Empty<T>();
-    bool dirty;
-
-    public int Count => items.Count;
-    public void Add(T item) { items.Add(item); dirty = true; }
-    public void Remove(T item) { if (items.Remove(item)) dirty = true; }
-
-    public T[] Snapshot()
-    {
-        if (dirty) { snapshot = items.ToArray(); dirty = false; }
-        return snapshot;
     }
 }

@@ -3,22 +3,6 @@ using System.Text;
 
 namespace Quellix.Engine;
 
-public enum JsonKind { Null, Bool, Number, String, Array, Object }
-
-/// <summary>A member of a JSON object with the place of its key.</summary>
-public sealed class JsonMember
-{
-    public string Key { get; }
-    public int Line { get; }
-    public int Column { get; }
-    public JsonValue Value { get; }
-
-    internal JsonMember(string key, int line, int column, JsonValue value)
-    {
-        Key = key; Line = line; Column = column; Value = value;
-    }
-}
-
 /// <summary>A parsed JSON value that remembers where it stood in its text, so later checks can name the place.</summary>
 public sealed class JsonValue
 {

@@ -3,36 +3,6 @@ using System.Reflection;
 
 namespace Quellix.Engine;
 
-/// <summary>Yield from a routine to resume after the next fixed step.</summary>
-public sealed class WaitFixedStep
-{
-    public static readonly WaitFixedStep Instance = new();
-}
-
-/// <summary>Yield from a routine to resume once this many seconds of game time have passed.</summary>
-public sealed class WaitSeconds
-{
-    public readonly float Seconds;
-    public readonly bool Unscaled;
-    public WaitSeconds(float seconds, bool unscaled = false) { Seconds = seconds; Unscaled = unscaled; }
-}
-
-/// <summary>A running iterator routine of a behaviour.</summary>
-public sealed class Routine
-{
-    internal readonly Behaviour owner;
-    internal readonly Stack<IEnumerator> stack = new();
-    internal bool stopped;
-    internal int waitKind; // 0 next frame, 1 fixed step, 2 game time, 3 unscaled time
-    internal float wakeAt;
-    internal int startedFrame;
-
-    internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; stack.Push(body); }
-
-    public bool IsRunning => !stopped;
-    public void Stop() => stopped = true;
-}
-
 /// <summary>Delayed calls by method name and routines, all on game time.</summary>
 public sealed class Invoker
 {

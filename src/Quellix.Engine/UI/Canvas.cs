@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Quellix.Engine;
 
-/// <summary>When a canvas is drawn relative to the 3D cameras.</summary>
-public enum CanvasRenderMode
-{
-    /// <summary>Over everything, after every camera.</summary>
-    Overlay,
-    /// <summary>Right after <see cref="Canvas.Camera"/> has drawn (before cameras of greater depth).</summary>
-    AfterCamera,
-    /// <summary>Before any camera draws (a backdrop); cameras that do not clear keep it.</summary>
-    BeforeScene,
-}
-
 /// <summary>
 /// Root of a screen-space UI tree. It is laid out <see cref="ReferenceWidth"/> units wide and as tall as the screen's
 /// aspect needs; its local origin is the screen's centre. Canvases draw in increasing <see cref="SortOrder"/>.

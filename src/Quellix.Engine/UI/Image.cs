@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Quellix.Engine;
 
-public enum ImageType { Simple, Sliced, Filled }
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>
 /// A sprite (or a plain colour when there is none) in the element's rectangle. Filled images show only
 /// <see cref="FillAmount"/> of it: from the left (origin 0) or right (1), bottom (0) or top (1), or a clockwise sweep

@@ -1,8 +1,5 @@
 namespace Quellix.Engine;
 
-/// <summary>A label drawn for one frame. The rectangle is in screen pixels with the origin at the TOP-left, y down.</summary>
-public readonly record struct GuiLabel(Rect ScreenRect, string Text, int FontSize, Color Color, TextAnchor Alignment);
-
 /// <summary>
 /// Immediate-mode labels (developer readouts): asked for during a frame, drawn by the host after that frame, then gone.
 /// Rectangles use GUI coordinates: pixels from the screen's top-left corner, y down.

@@ -19,15 +19,3 @@ public sealed class PointerEvent
     /// <summary>False once a drag took over the press: the release is then no click.</summary>
     public bool EligibleForClick;
 }
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-public interface IBeginDragHandler { void OnBeginDrag(PointerEvent e); }
-public interface IDragHandler { void OnDrag(PointerEvent e); }
-public interface IEndDragHandler { void OnEndDrag(PointerEvent e); }
-/// <summary>Told at the press when it may become its drag (a scroll view stops coasting).</summary>
-public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEvent e); }
-
-/// <summary>A hit of the UI hit test: the graphic, its object and canvas.</summary>
-public readonly record struct UiRaycastResult(Graphic Graphic, SceneObject SceneObject, Canvas Canvas);

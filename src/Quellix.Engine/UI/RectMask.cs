@@ -5,6 +5,3 @@ public class RectMask : Behaviour
 {
     public RectTransform RectTransform => (RectTransform)Transform;
 }
-
-/// <summary>The same clip under the other usual name; the element's own image still draws.</summary>
-public sealed class Mask : RectMask { }

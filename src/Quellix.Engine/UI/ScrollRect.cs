@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Quellix.Engine;
 
-public enum ScrollMovement
-{
-    /// <summary>Content may be pulled past its ends and springs back.</summary>
-    Elastic,
-    /// <summary>Content stops at its ends.</summary>
-    Clamped,
-    Unrestricted,
-}
-
 /// <summary>
 /// A scroll view: dragging moves <see cref="Content"/> inside <see cref="Viewport"/> (this element when unset); after
 /// the release it coasts (inertia) and springs back inside its ends (elastic). Give the viewport a

@@ -1,0 +1,3 @@
+namespace Quellix.Engine;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, float GameTime);

@@ -1,0 +1,3 @@
+namespace Quellix.Engine;
+
+public enum LogLevel { Info, Warning, Error, Exception }

@@ -1,0 +1,12 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Quellix.Engine;
+
+/// <summary>A collider away from its rigid body's origin (a centre offset, or a child object).</summary>
+internal sealed class OffsetColliderShape : TransformedShape, IOwnedShape
+{
+    public ShapeInfo Info { get; }
+    public OffsetColliderShape(RigidBodyShape inner, JVector translation, JMatrix rotation, ShapeInfo info)
+        : base(inner, translation, rotation) => Info = info;
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }

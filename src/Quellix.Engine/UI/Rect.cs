@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+/// <summary>Axis-aligned rectangle: position of its min corner and its size.</summary>
+public struct Rect
+{
+    public float x, y, width, height;
+    public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
+    public float xMin => x;
+    public float yMin => y;
+    public float xMax => x + width;
+    public float yMax => y + height;
+    public Vector2 Min => new(x, y);
+    public Vector2 Max => new(x + width, y + height);
+    public Vector2 Size => new(width, height);
+    public Vector2 Center => new(x + width * 0.5f, y + height * 0.5f);
+    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    public override string ToString() => $"(x {x:0.##}, y {y:0.##}, w {width:0.##}, h {height:0.##})";
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Quellix.Engine;
+
+/// <summary>One graphic to draw: where (local units → screen pixels), its colour after canvas groups, its clip.</summary>
+public sealed class UiDrawItem
+{
+    public Graphic Graphic;
+    /// <summary>Local units to screen pixels (origin bottom-left); includes press animations of controls above.</summary>
+    public Matrix4x4 LocalToScreen;
+    /// <summary>The graphic's colour with the canvas groups' alpha applied.</summary>
+    public Color Color;
+    /// <summary>True when <see cref="Clip"/> applies (a mask above).</summary>
+    public bool Clipped;
+    /// <summary>Screen pixels (origin bottom-left) outside which nothing of this graphic shows.</summary>
+    public Rect Clip;
+
+    public Vector2 ToScreen(Vector2 local)
+    {
+        var p = Vector3.Transform(new Vector3(local, 0), LocalToScreen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Screen pixels per local unit along x (for font sizes and outline widths).</summary>
+    public float ScaleX => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
+    public float ScaleY => new Vector2(LocalToScreen.M21, LocalToScreen.M22).Length();
+}
