@@ -52,11 +52,7 @@ public class WindowSettingsTests
         printf '#!/bin/sh\nprintf "%%s\\n" "$@" >> "%s"\n' "$opened" > "$shots/bin/xdg-open"
         chmod +x "$shots/bin/xdg-open"
         export PATH="$shots/bin:$PATH"
-        seen() { grep -c -- "$1" "$2" 2>/dev/null || true; }
-        until_seen() { for i in $(seq $((${4:-20} * 4))); do [ "$(seen "$1" "$2")" -ge "$3" ] && return 0; sleep 0.25; done; return 1; }
         tap() { xdotool mousemove --window "$wid" $1 $2 mousedown 1 sleep 0.3 mouseup 1; }
-        step() { echo "STEP: $1"; }
-        fail() { echo "STEP: $1"; kill $pid 2>/dev/null; exit 1; }
         open_settings() {
           for i in $(seq 20); do tap $sx $sy; until_seen '"Setting_Click"' "$events" $1 3 && break; done
           until_seen '"Setting_Click"' "$events" $1 1 || fail "the settings panel did not open"
@@ -103,16 +99,10 @@ public class WindowSettingsTests
             var close = Path.Combine(tmp.FullName, "close.py");
             File.WriteAllText(close, WindowPlayTests.CloseWindow);
             var args = new List<string> { data, tmp.FullName, close };
-            foreach (var k in Keys)
-            {
-                args.Add(((int)MathF.Round(places[k].X)).ToString(CultureInfo.InvariantCulture));
-                args.Add(((int)MathF.Round(places[k].Y)).ToString(CultureInfo.InvariantCulture));
-            }
+            args.AddRange(WindowScenario.Points(places, Keys));
             var steps = WindowScenario.Run(tmp.FullName, Scenario, args.Concat(WindowScenario.Program));
             Assert.Contains("STEP: rated 5, store page asked for", steps);
-            var keep = Environment.GetEnvironmentVariable("QUELLIX_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-                foreach (var shot in Directory.GetFiles(tmp.FullName, "window-*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            WindowScenario.KeepShots(tmp.FullName);
 
             // One address, the configured store page, as one argument.
             var store = LinksConfig.Load(DataPaths.FindResources(), null).storePage;

@@ -59,16 +59,12 @@ public class WindowShopTests
         data=$1; shots=$2; after=$3; sx=$4; sy=$5; lx=$6; ly=$7; bx=$8; by=$9; ux=${10}; uy=${11}; kx=${12}; ky=${13}
         shift 13
         profile="$data/PlayerData"; events="$data/analytics.jsonl"
-        seen() { grep -c "$1" "$2" 2>/dev/null || true; }
-        until_seen() { for i in $(seq $((${4:-20} * 4))); do [ "$(seen "$1" "$2")" -ge "$3" ] && return 0; sleep 0.25; done; return 1; }
         tap() { xdotool mousemove --window "$wid" $1 $2 mousedown 1 sleep 0.3 mouseup 1; }
         swipe() {
           xdotool mousemove --window "$wid" $(($lx - $1 / 2)) $ly mousedown 1 sleep 0.1
           for k in 1 2 3 4 5 6; do xdotool mousemove --window "$wid" $(($lx - $1 / 2 + $1 * $k / 6)) $ly sleep 0.06; done
           xdotool mouseup 1
         }
-        step() { echo "STEP: $1"; }
-        fail() { echo "STEP: $1"; kill $pid 2>/dev/null; exit 1; }
 
         "$@" --data-dir "$data" &
         pid=$!
@@ -131,16 +127,10 @@ public class WindowShopTests
             var data = Path.Combine(tmp.FullName, "data");
             WriteProfile(data);
             var args = new List<string> { data, tmp.FullName, (Money - Price).ToString(CultureInfo.InvariantCulture) };
-            foreach (var k in new[] { "shop", "list", "ball", "buy", "back" })
-            {
-                args.Add(((int)MathF.Round(places[k].X)).ToString(CultureInfo.InvariantCulture));
-                args.Add(((int)MathF.Round(places[k].Y)).ToString(CultureInfo.InvariantCulture));
-            }
+            args.AddRange(WindowScenario.Points(places, new[] { "shop", "list", "ball", "buy", "back" }));
             var steps = WindowScenario.Run(tmp.FullName, Scenario, args.Concat(WindowScenario.Program));
             Assert.Contains("STEP: shop closed, level fired", steps);
-            var keep = Environment.GetEnvironmentVariable("QUELLIX_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-                foreach (var shot in Directory.GetFiles(tmp.FullName, "window-*.png")) File.Copy(shot, Path.Combine(keep, Path.GetFileName(shot)), true);
+            WindowScenario.KeepShots(tmp.FullName);
 
             // The profile on disk: the lower gold, a third ball, and that ball equipped.
             var profile = File.ReadAllText(Path.Combine(data, "PlayerData"));
