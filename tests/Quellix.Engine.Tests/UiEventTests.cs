@@ -180,6 +180,29 @@ public class UiDrawTests
         Assert.Single(UiDrawList.Build(c));
     }
 
+    /// <summary>A popup that comes later in the tree covers the sparks of what lies under it.</summary>
+    [Fact]
+    public void ParticleEffectsDrawInTheirPlaceOfTheTreeOnlyWhileTheyHaveParticles()
+    {
+        using var t = new TestGame();
+        var c = UiKit.Canvas("C");
+        UiKit.Image("Back", c.Transform, Vector2.Zero, new(400, 400));
+        var spark = UiKit.Image("Chest", c.Transform, Vector2.Zero, new(100, 100)).SceneObject.AddComponent<ParticleEffect>();
+        spark.PlayOnAwake = false;
+        spark.Duration = 0.1f;
+        spark.StartLifetime = new FloatRange(0.5f);
+        spark.Bursts.Add(new ParticleBurst { Time = 0f, Count = 5 });
+        spark.Stop();
+        UiKit.Image("Popup", c.Transform, Vector2.Zero, new(300, 300));
+
+        string Order() => string.Join(",", UiDrawList.Build(c).Select(i => i.Effect != null ? "sparks" : i.Graphic.Name));
+        Assert.Equal("Back,Chest,Popup", Order());
+        spark.Play();
+        Assert.Equal("Back,Chest,sparks,Popup", Order());
+        t.Host.Frames(40);
+        Assert.Equal("Back,Chest,Popup", Order());
+    }
+
     [Fact]
     public void ToggleFlipsOnClickAndShowsItsMark()
     {

@@ -17,6 +17,13 @@ public sealed class ChestRoomTests
         return room;
     }
 
+    static PlayerData OwnEveryTreasureBall()
+    {
+        var p = PlayerData.Instance;
+        foreach (var id in TreasureBalls) if (!p.ButtleList.Contains(id)) p.AddButtle(id);
+        return p;
+    }
+
     static RewardsGridManager Chest(LotteryRewardsUIManager room, int i) => room.ReawrdList[i].GetComponent<RewardsGridManager>();
 
     /// <summary>A press of the pointer on the middle of a chest, as a finger would.</summary>
@@ -94,8 +101,7 @@ public sealed class ChestRoomTests
     public void With_every_treasure_ball_owned_the_banner_keeps_its_picture_and_the_grand_prize_pays_100_gold()
     {
         using var w = new PlayWorld(level: 1, frameDelta: 0.02f);
-        var p = PlayerData.Instance;
-        foreach (var id in TreasureBalls) if (!p.ButtleList.Contains(id)) p.AddButtle(id);
+        var p = OwnEveryTreasureBall();
         int ball = p.Buttle;
         var template = Resources.Load<Sprite>(ChestArt.Prefix + "mystery_ball");
         var room = OpenRoom(w);
@@ -118,6 +124,44 @@ public sealed class ChestRoomTests
 
         room.ClosetBall.OnClick.Invoke();
         Assert.False(room.jianglibg.ActiveSelf);
+    }
+
+    /// <summary>
+    /// Gold from an earlier chest is still flying when the grand prize pops up, and with every ball owned the grand
+    /// prize itself pays in coins: all of them fly under the popup, and all are paid.
+    /// </summary>
+    [Fact]
+    public void Coins_in_flight_go_under_the_grand_prize_popup_and_are_all_paid()
+    {
+        using var w = new PlayWorld(level: 1, frameDelta: 0.02f);
+        var p = OwnEveryTreasureBall();
+        int money = p.Money;
+        var room = OpenRoom(w);
+        var gold = Ui.uIMoneyPanel;
+        room.MoneyList = new List<int> { 9, 7 };   // 125 gold first, then the grand prize
+        room.c = 4;
+        Click(w, Chest(room, 0));
+        w.Host.RunSeconds(0.85f);
+        Click(w, Chest(room, 1));
+        Assert.True(w.Host.RunUntil(() => room.jianglibg.ActiveSelf, 2f));
+        w.Host.Frames(3);
+
+        var flying = gold.MoneyPers.Where(c => c.Alive()).ToHashSet();
+        Assert.True(flying.Count > 100, $"only {flying.Count} coins in flight");
+        var drawn = UiDrawList.Build(Ui.Canvas.SceneObject.GetComponent<Canvas>());
+        int popup = drawn.FindIndex(d => d.Graphic?.SceneObject == room.jianglibg);
+        Assert.True(popup >= 0, "the popup is not drawn");
+        var coins = drawn.Select((d, i) => (d, i)).Where(x => x.d.Graphic != null && flying.Contains(x.d.Graphic.Transform)).Select(x => x.i).ToList();
+        Assert.Equal(flying.Count, coins.Count);
+        Assert.All(coins, i => Assert.True(i < popup, $"a coin is drawn at {i}, over the popup at {popup}"));
+        // So are the coin burst by the key row and the chests' sparkles.
+        var sparks = drawn.Select((d, i) => (d, i)).Where(x => x.d.Effect != null).Select(x => x.i).ToList();
+        Assert.NotEmpty(sparks);
+        Assert.All(sparks, i => Assert.True(i < popup, $"an effect is drawn at {i}, over the popup at {popup}"));
+
+        Press(w, room.ClosetBall.SceneObject);
+        w.Host.RunSeconds(2f);
+        Assert.Equal(money + 125 + 100, p.Money);
     }
 
     [Fact]
@@ -234,13 +278,34 @@ public sealed class ChestRoomTests
         Assert.False(Ui.UIDic.ContainsKey(UITag.uILottery));
         Assert.False(room.btn.ActiveSelf);
         Assert.False(room.KeyNum.ActiveSelf);
-        w.Host.RunSeconds(2.9f);
+
+        // The room is still what the player sees: the next level's panels (level 2's tutorial hand among them) go
+        // under it, and Esc does not pause the level under it.
+        var pause = w.Game.Scene.FindFirst<LevelPause>();
+        if (room.jianglibg.ActiveSelf) Press(w, room.ClosetBall.SceneObject);
+        w.Host.RunSeconds(1f);
+        Assert.NotNull(w.Game.Scene.FindFirst<NewPlayer>()?.HintCheckPanel);
+        var drawn = UiDrawList.Build(Ui.Canvas.SceneObject.GetComponent<Canvas>());
+        int backdrop = drawn.FindIndex(d => d.Graphic?.Transform.Parent == room.Transform);
+        Assert.All(drawn.Skip(backdrop).Select(d => (d.Graphic ?? (Component)d.Effect).Transform), t =>
+            Assert.True(t.IsChildOf(room.Transform) || t.IsChildOf(gold.Transform), $"\"{t.SceneObject.Name}\" is drawn over the leaving room"));
+        w.Host.PressKey(Key.Escape);
+        w.Host.Frame();
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, w.Game.Clock.TimeScale);
+
+        w.Host.RunSeconds(1.8f);
         Assert.False(room.IsDestroyed);
         Assert.False(gold.IsDestroyed);
         w.Host.RunSeconds(0.2f);
         Assert.True(room.IsDestroyed);
         Assert.True(gold.IsDestroyed);
         Assert.Equal(money + 650, p.Money);
+
+        // Once it is gone the new level is on screen, and Esc pauses it.
+        w.Host.PressKey(Key.Escape);
+        w.Host.Frame();
+        Assert.True(pause.IsPaused);
     }
 
     /// <summary>Every shipped level whose template holds a key pickup.</summary>

@@ -2,10 +2,15 @@ using System.Numerics;
 
 namespace Quellix.Engine;
 
-/// <summary>One graphic to draw: where (local units → screen pixels), its colour after canvas groups, its clip.</summary>
+/// <summary>
+/// One graphic to draw: where (local units → screen pixels), its colour after canvas groups, its clip. Or, with
+/// <see cref="Effect"/> set and no graphic, a particle effect drawn at its place in the tree.
+/// </summary>
 public sealed class UiDrawItem
 {
     public Graphic Graphic;
+    /// <summary>A particle effect with particles alive; its own positions say where it draws.</summary>
+    public ParticleEffect Effect;
     /// <summary>Local units to screen pixels (origin bottom-left); includes press animations of controls above.</summary>
     public Matrix4x4 LocalToScreen;
     /// <summary>The graphic's colour with the canvas groups' alpha applied.</summary>

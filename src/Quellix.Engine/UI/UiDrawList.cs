@@ -5,7 +5,11 @@ namespace Quellix.Engine;
 /// <summary>What a canvas shows, in drawing order, for the host to draw.</summary>
 public static class UiDrawList
 {
-    /// <summary>The graphics of a canvas, back to front. Lay out first (the frame's pointer step does).</summary>
+    /// <summary>
+    /// The graphics of a canvas, back to front, with its live particle effects in their places of the tree (an
+    /// effect shows over its own object's graphics and under what comes after it). Lay out first (the frame's
+    /// pointer step does).
+    /// </summary>
     public static List<UiDrawItem> Build(Canvas canvas)
     {
         var items = new List<UiDrawItem>();
@@ -40,6 +44,9 @@ public static class UiDrawList
             var col = g.Color; col.a *= alpha;
             items.Add(new UiDrawItem { Graphic = g, LocalToScreen = m, Color = col, Clipped = clipped, Clip = clip });
         }
+        foreach (var c in o.Components)
+            if (c is ParticleEffect e && e.IsLive && e.ParticleCount > 0)
+                items.Add(new UiDrawItem { Effect = e, Clipped = clipped, Clip = clip });
 
         var mask = o.GetComponent<RectMask>();
         if (mask != null && mask.IsLive && t is RectTransform rt)

@@ -40,12 +40,16 @@ public sealed class LevelPause : Behaviour
         return !LevelCovered();
     }
 
-    /// <summary>True while a screen covers the level: a result, defeat, gift, shop or settings panel.</summary>
+    /// <summary>
+    /// True while a screen covers the level: a result, defeat, gift, shop or settings panel, or the chest room, also
+    /// in its last seconds on screen after the ninth chest, when it no longer counts as open.
+    /// </summary>
     public static bool LevelCovered()
     {
         foreach (var tag in UIManagement.Instance.UIDic.Keys)
             if (tag is not (UITag.uIGameController or UITag.uIkeyPanel or UITag.uIMoneyPanel)) return true;
-        return GameContext.Current.Scene.FindFirst<UIDefeatedPanel>() != null;
+        var scene = GameContext.Current.Scene;
+        return scene.FindFirst<UIDefeatedPanel>() != null || scene.FindFirst<LotteryRewardsUIManager>() is { } room && room.SceneObject.ActiveInHierarchy;
     }
 
     public void Pause()

@@ -6,7 +6,8 @@ namespace Quellix.Drawing;
 
 /// <summary>
 /// Draws canvases: images (sprite or colour, sliced and filled), texts with outline and shadow, raw images showing a
-/// camera's offscreen picture, all clipped by the masks above them; and the immediate labels.
+/// camera's offscreen picture, particle effects in their places among them, all clipped by the masks above them;
+/// and the immediate labels.
 /// Engine screen pixels have y up; the window's have y down, so every point is flipped on the way out.
 /// </summary>
 public sealed class CanvasRenderer
@@ -14,19 +15,21 @@ public sealed class CanvasRenderer
     readonly FontBook fonts;
     readonly TextureCache textures;
     readonly Func<string, RenderTexture2D?> targets;
+    readonly ParticleDrawer particles;
     readonly List<UiVertex> verts = new();
     Rect? scissor;
     int windowHeight, offsetX;
 
-    public CanvasRenderer(FontBook fonts, TextureCache textures, Func<string, RenderTexture2D?> targets)
+    public CanvasRenderer(FontBook fonts, TextureCache textures, Func<string, RenderTexture2D?> targets, ParticleDrawer particles)
     {
         this.fonts = fonts;
         this.textures = textures;
         this.targets = targets;
+        this.particles = particles;
     }
 
     /// <summary>Draws a canvas in play-area pixels; clipping is in window pixels, so it is moved by offsetX.</summary>
-    public void Draw(Canvas canvas, int windowHeight, int offsetX = 0)
+    public void Draw(GameContext game, Canvas canvas, int windowHeight, int offsetX = 0)
     {
         this.windowHeight = windowHeight;
         this.offsetX = offsetX;
@@ -39,6 +42,13 @@ public sealed class CanvasRenderer
         {
             SetClip(item.Clipped ? item.Clip : null);
             if (item.Clipped && (item.Clip.width <= 0 || item.Clip.height <= 0)) continue;
+            if (item.Effect != null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                particles.DrawOnCanvas(game, item.Effect, canvas, windowHeight);
+                Rlgl.DrawRenderBatchActive();
+                continue;
+            }
             switch (item.Graphic)
             {
                 case Engine.Image image: DrawImage(image, item); break;

@@ -26,7 +26,7 @@ public sealed class FrameDrawer : IDisposable
     {
         particles = new ParticleDrawer(textures);
         scene = new SceneDrawer(meshes, textures, shader, particles);
-        canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null);
+        canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null, particles);
         notices = new NoticeDrawer(fonts);
         // Text layout in the engine measures with the font that draws it.
         TextMeasure.Measurer = (s, size, bold) => fonts.Measure(s, size, bold);
@@ -62,11 +62,7 @@ public sealed class FrameDrawer : IDisposable
             }
             else
             {
-                InPlayArea(() =>
-                {
-                    canvases.Draw(step.Canvas, h, OffsetX);
-                    DrawCanvasParticles(game, step.Canvas, h);
-                });
+                InPlayArea(() => canvases.Draw(game, step.Canvas, h, OffsetX));
             }
         }
         InPlayArea(() => canvases.DrawLabels(game.Gui.Labels));
@@ -97,19 +93,6 @@ public sealed class FrameDrawer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, OffsetX, windowH, MarginTop, MarginBottom);
         int right = OffsetX + playW;
         Raylib.DrawRectangleGradientV(right, 0, Math.Max(0, windowW - right), windowH, MarginTop, MarginBottom);
-    }
-
-    /// <summary>Effects on a canvas show over its graphics.</summary>
-    void DrawCanvasParticles(GameContext game, Canvas canvas, int h)
-    {
-        var effects = canvas.SceneObject.GetComponentsInChildren<ParticleEffect>();
-        if (effects.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        foreach (var e in effects)
-            if (e.IsLive && e.ParticleCount > 0) particles.DrawOnCanvas(game, e, canvas, h);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawToTarget(GameContext game, Camera cam)

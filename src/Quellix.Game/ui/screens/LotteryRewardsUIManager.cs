@@ -112,6 +112,7 @@ public sealed class LotteryRewardsUIManager : UIBase<LotteryRewardsUIManager>
         SetReward();
         startReawrd();
         UIManagement.Instance.OpenPanel(UITag.uIMoneyPanel, null);
+        UIMoneyPanel.CoinLayer = Child("Coins").Transform;
     }
 
     public void SetReward()
@@ -167,11 +168,30 @@ public sealed class LotteryRewardsUIManager : UIBase<LotteryRewardsUIManager>
             btn.SetActive(false);
             UIManagement.Instance.ClosePanel(UITag.uIMoneyPanel, 3f, null);
             var gold = UIManagement.Instance.uIMoneyPanel;
+            leaving = gold;
             UIManagement.Instance.ClosePanel(UITag.uILottery, 3f, () => UIGameController.GameNext());
-            // The next level's panels open on the same canvas; the room and its gold stay in front for their last seconds.
-            Transform.SetAsLastSibling();
-            if (gold.Alive() && gold.Transform.Parent == Transform.Parent) gold.Transform.SetAsLastSibling();
+            KeepInFront();
         }
+    }
+
+    /// <summary>The gold display of a room that is leaving after its ninth chest; null while the room is open.</summary>
+    [RuntimeState] UIMoneyController leaving;
+
+    // The next level opens its panels (the key display, a tutorial hand) on the same canvas, some of them a frame
+    // later: the room and its gold stay in front of them for their last seconds.
+    protected override void LateUpdate()
+    {
+        if (leaving != null) KeepInFront();
+    }
+
+    void KeepInFront()
+    {
+        var parent = Transform.Parent;
+        bool goldHere = leaving.Alive() && leaving.Transform.Parent == parent;
+        int last = parent.ChildCount - 1;
+        if (Transform.GetSiblingIndex() == last - (goldHere ? 1 : 0) && (!goldHere || leaving.Transform.GetSiblingIndex() == last)) return;
+        Transform.SetAsLastSibling();
+        if (goldHere) leaving.Transform.SetAsLastSibling();
     }
 
     /// <summary>Pays the grand prize into a chest: the ball, owned and equipped, or 100 gold when none is left.</summary>

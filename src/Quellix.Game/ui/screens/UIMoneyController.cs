@@ -14,6 +14,8 @@ public class UIMoneyController : UIBase<UIMoneyController>
 
     public Text MoneyValue;
     public Transform CanvasTransform;
+    /// <summary>Where coins fly, when a screen keeps them under its own popups; otherwise the main canvas.</summary>
+    public Transform CoinLayer;
     public Transform MoneyIcon;
     public Template MoneyPer;
     [RuntimeState] public List<Transform> MoneyMovePers = new();
@@ -45,7 +47,7 @@ public class UIMoneyController : UIBase<UIMoneyController>
         if (MoneyPer == null) Start();
         for (int i = 0; i < MoneyValue; i++)
         {
-            var coin = MoneyPer.Instantiate(CanvasTransform).Transform;
+            var coin = MoneyPer.Instantiate(CoinLayer.Alive() ? CoinLayer : CanvasTransform).Transform;
             AudioManager.Instanace.PlayEffect("BGM_gold1");
             MoneyMovePers.Add(coin);
             MoneyPers.Add(coin);
@@ -100,12 +102,13 @@ public class UIMoneyController : UIBase<UIMoneyController>
     protected override void OnDestroy()
     {
         int flying = 0;
+        // A coin still listed has not landed, even if its layer went first: it is paid all the same.
         foreach (var coin in MoneyPers)
         {
+            flying++;
             if (coin.IsDestroyed) continue;
             coin.KillTweens();
             SceneObject.Destroy(coin.SceneObject);
-            flying++;
         }
         MoneyPers.Clear();
         if (flying == 0) return;

@@ -64,6 +64,8 @@ public static class LotteryRewardsTemplate
             .SceneObject.AddComponent<EscapeCloses>();
 
         UiKit.Place("texiao", root.Transform, UiKit.Top, new Vector2(0, -394), new Vector2(10, 10));
+        // Gold flies over the chests but under the grand-prize popup.
+        UiKit.Fill("Coins", root.Transform);
         // While a chest starts opening no other can be clicked.
         UiKit.Picture(UiKit.Fill("zhezhao", root.Transform), null, new Color(0f, 0f, 0f, 0f), raycast: true);
         Popup(root.Transform);
