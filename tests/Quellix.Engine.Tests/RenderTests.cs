@@ -107,32 +107,63 @@ public class RenderTests
         Assert.NotSame(shared, d.Material);
     }
 
+    sealed class Mover : Behaviour { }
+
     [Fact]
-    public void CombiningBakesChildrenInWorldSpaceAndHidesThem()
+    public void CombiningMergesOnlyStillPiecesKeepsTheirColoursAndTheirColliders()
     {
         using var t = new TestGame();
-        var root = new SceneObject("Static");
-        var box = MeshBuilder.CreateBox(Vector3.One);
-        var kids = new List<SceneObject>();
-        for (int i = 0; i < 3; i++)
+        var root = new SceneObject("Scenery");
+        root.Transform.LocalPosition = new Vector3(0, 10, 0);
+        var grey = MeshBuilder.CreateBox(Vector3.One, new Color(0.5f, 0.5f, 0.5f));
+        var blue = new Material(Color.Hex("#5B5FE8"), "Blue");
+        var green = new Material(Color.Hex("#7BC96F"), "Green");
+        float x = 0;
+        SceneObject Piece(string name, Material m, Transform parent = null)
         {
-            var k = new SceneObject("Piece" + i, root.Transform);
-            k.Transform.LocalPosition = new Vector3(i * 2, 0, 0);
-            k.AddComponent<MeshFilter>().Mesh = box;
-            k.AddComponent<MeshRenderer>();
-            kids.Add(k);
+            var o = new SceneObject(name, parent ?? root.Transform);
+            o.Transform.LocalPosition = new Vector3(x += 2, 0, 0);
+            o.AddComponent<MeshFilter>().Mesh = grey;
+            o.AddComponent<MeshRenderer>().SharedMaterial = m;
+            return o;
         }
-        kids[2].SetActive(false); // inactive children are merged too
-        var mat = new Material(Color.Gray, "Stone");
-        var r = MeshCombiner.CombineChildren(root, mat);
+        var shows = Piece("Shows", blue);
+        var wall = Piece("Wall", green);
+        var wallCollider = wall.AddComponent<BoxCollider>();
+        var hidden = Piece("Hidden", blue);
+        hidden.SetActive(false);
+        var moving = Piece("Moving", blue);
+        moving.AddComponent<Mover>();
+        var carried = Piece("Carried", blue, Piece("Body", blue).Transform);
+        carried.Transform.Parent.SceneObject.AddComponent<Rigidbody>();
+        var glass = Piece("Glass", new Material(blue) { Transparent = true });
+        var glowing = Piece("Glowing", new Material(blue) { EmissionColor = Color.White });
+        var flat = Piece("Flat", new Material(blue) { Unlit = true });
+        var elsewhere = Piece("OtherLayer", blue);
+        elsewhere.Layer = 5;
+        var white = new Material(Color.White, "Vertex");
+
+        var r = MeshCombiner.CombineChildren(root, white);
+
         var mesh = root.GetComponent<MeshFilter>().Mesh;
-        Assert.Equal(3 * 24, mesh.VertexCount);
-        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), mesh.Bounds.Min);
-        Assert.Equal(new Vector3(4.5f, 0.5f, 0.5f), mesh.Bounds.Max);
-        Assert.Same(mat, r.SharedMaterial);
-        Assert.All(kids, k => Assert.False(k.ActiveSelf));
-        Assert.Contains(r, RenderRegistry.Of(t.Game).Renderers);
-        Assert.DoesNotContain(kids[0].GetComponent<MeshRenderer>(), RenderRegistry.Of(t.Game).Renderers);
+        Assert.Same(white, r.SharedMaterial);
+        Assert.Equal(2 * grey.VertexCount, mesh.VertexCount);
+        // each piece's colour times its mesh's own, in the order found
+        Assert.All(mesh.Colors.Take(grey.VertexCount), c => Assert.Equal((Color.Hex("#5B5FE8") * 0.5f) with { a = 1 }, c));
+        Assert.All(mesh.Colors.Skip(grey.VertexCount), c => Assert.Equal((Color.Hex("#7BC96F") * 0.5f) with { a = 1 }, c));
+        // baked under the root, drawn where the pieces were
+        Assert.True(Vector3.Distance(new Vector3(1.5f, 9.5f, -0.5f), r.Bounds.Min) < 1e-4f, $"{r.Bounds.Min}");
+        Assert.True(Vector3.Distance(new Vector3(4.5f, 10.5f, 0.5f), r.Bounds.Max) < 1e-4f, $"{r.Bounds.Max}");
+        // a piece that only showed is switched off; a wall keeps its object and its collider, and only stops drawing
+        Assert.False(shows.ActiveSelf);
+        Assert.True(wall.ActiveSelf);
+        Assert.True(wallCollider.IsLive);
+        Assert.False(wall.GetComponent<MeshRenderer>().IsLive);
+        // what is hidden, moves, is carried, is see-through, glows, is unlit or on another layer is left as it was
+        Assert.False(hidden.ActiveSelf);
+        Assert.True(hidden.GetComponent<MeshRenderer>().Enabled);
+        foreach (var o in new[] { moving, carried, glass, glowing, flat, elsewhere })
+            Assert.True(o.GetComponent<MeshRenderer>().IsLive, o.Name);
     }
 
     [Fact]

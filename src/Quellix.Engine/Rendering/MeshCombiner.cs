@@ -6,25 +6,79 @@ namespace Quellix.Engine;
 public static class MeshCombiner
 {
     /// <summary>
-    /// Collects every <see cref="MeshFilter"/> below <paramref name="root"/> (inactive ones too, not the root's own), bakes
-    /// each mesh with its world matrix into one mesh (vertices in world coordinates), deactivates those children, and
-    /// puts the result on the root with a renderer of <paramref name="material"/>. The root should sit at the world origin
-    /// unturned and unscaled, since the baked mesh is drawn with the root's placement.
+    /// Merges the shown meshes below <paramref name="root"/> into one mesh on the root, drawn with
+    /// <paramref name="material"/> (white when null), to save draw calls. Each piece's own colour is baked into the
+    /// merged mesh's vertex colours, so <paramref name="material"/> should be white for the pieces to keep their
+    /// colours. Vertices are baked relative to the root (its world placement when it sits at the origin).
+    /// <para>Only what stays put and looks like <paramref name="material"/> but for its colour is merged: an active
+    /// piece on the root's layer with an enabled renderer of an opaque, untextured material of the same lighting and
+    /// glow, and nothing on it or between it and the root that could move, animate or change it (any component
+    /// other than the transform, mesh, renderer and colliders). A merged piece whose whole branch only showed is
+    /// switched off; one that does more (a collider the balls hit) keeps its object and only stops drawing. The
+    /// rest is left as it was, inactive pieces included: merging them would show what was hidden.</para>
     /// </summary>
     public static MeshRenderer CombineChildren(SceneObject root, Material material)
     {
-        var filters = root.GetComponentsInChildren<MeshFilter>(includeInactive: true).Where(f => f.SceneObject != root).ToList();
+        material ??= new Material(Color.White, "Vertex");
+        Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
         var parts = new List<Mesh.Part>();
-        foreach (var f in filters)
+        var merged = new HashSet<SceneObject>();
+        foreach (var f in root.GetComponentsInChildren<MeshFilter>())
         {
-            if (f.Mesh != null) parts.Add(new Mesh.Part(f.Mesh, f.Transform.WorldMatrix));
-            f.SceneObject.SetActive(false);
+            var o = f.SceneObject;
+            if (o == root || f.Mesh == null || o.Layer != root.Layer || !StaysPut(o, root)) continue;
+            var r = o.GetComponent<MeshRenderer>();
+            if (r == null || !r.IsLive || !Matches(r.SharedMaterial, material)) continue;
+            parts.Add(new Mesh.Part(Tinted(f.Mesh, r.SharedMaterial?.Color ?? Color.White), f.Transform.WorldMatrix * toRoot));
+            merged.Add(o);
+        }
+        foreach (var o in merged)
+        {
+            if (OnlyShows(o, merged)) o.SetActive(false);
+            else o.GetComponent<MeshRenderer>().Enabled = false;
         }
         var own = root.GetComponent<MeshFilter>() ?? root.AddComponent<MeshFilter>();
         own.Mesh = Mesh.Combine(parts, root.Name + " (combined)");
-        var r = root.GetComponent<MeshRenderer>() ?? root.AddComponent<MeshRenderer>();
-        r.SharedMaterial = material;
-        return r;
+        var renderer = root.GetComponent<MeshRenderer>() ?? root.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    /// <summary>True when nothing on the object or its parents below the root can move or change it.</summary>
+    static bool StaysPut(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t != null && t != root.Transform; t = t.Parent)
+            foreach (var c in t.SceneObject.Components)
+                if (c is not (Transform or MeshFilter or MeshRenderer or Collider)) return false;
+        return true;
+    }
+
+    /// <summary>True when the piece's material draws like the merged one once its colour is in the vertices.</summary>
+    static bool Matches(Material m, Material merged)
+    {
+        m ??= new Material();
+        return !m.Transparent && m.Color.a >= 0.999f && m.MainTexture == null && merged.MainTexture == null
+            && m.Unlit == merged.Unlit && m.EmissionColor == merged.EmissionColor;
+    }
+
+    /// <summary>True when the object and everything below it only showed meshes that are now merged.</summary>
+    static bool OnlyShows(SceneObject o, HashSet<SceneObject> merged)
+    {
+        foreach (var t in o.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            var s = t.SceneObject;
+            if (!merged.Contains(s) && s.Components.Any(c => c is not Transform)) return false;
+            if (s.Components.Any(c => c is not (Transform or MeshFilter or MeshRenderer))) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A copy of the mesh with its vertex colours times the piece's colour (the merged material is white).</summary>
+    static Mesh Tinted(Mesh mesh, Color tint)
+    {
+        var colors = new Color[mesh.VertexCount];
+        for (int i = 0; i < colors.Length; i++) colors[i] = (i < mesh.Colors.Length ? mesh.Colors[i] : Color.White) * tint;
+        return new Mesh { Name = mesh.Name, Vertices = mesh.Vertices, Normals = mesh.Normals, UVs = mesh.UVs, Colors = colors, Indices = mesh.Indices };
     }
 
     /// <summary>

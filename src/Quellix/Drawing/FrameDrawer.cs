@@ -36,12 +36,15 @@ public sealed class FrameDrawer : IDisposable
     /// <summary>Window pixels left of the play area; the game's screen is the play area.</summary>
     public int OffsetX { get; set; }
     public SceneDrawer Scene => scene;
+    /// <summary>Draw calls of every camera's view in the last frame (the canvases aside).</summary>
+    public int SceneDrawCalls { get; private set; }
 
     public void Draw(GameContext game)
     {
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         int w = game.Screen.Width, h = game.Screen.Height;
         var steps = RenderOrder.Build(game);
+        SceneDrawCalls = 0;
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         if (steps.Count == 0 && game.Gui.Labels.Count == 0)
         {
@@ -58,7 +61,11 @@ public sealed class FrameDrawer : IDisposable
         {
             if (step.IsCamera)
             {
-                if (step.Camera.TargetTexture == null) scene.Draw(game, step.Camera, w, h, offscreen: false, OffsetX, windowW, windowH);
+                if (step.Camera.TargetTexture == null)
+                {
+                    scene.Draw(game, step.Camera, w, h, offscreen: false, OffsetX, windowW, windowH);
+                    SceneDrawCalls += scene.DrawCalls;
+                }
             }
             else
             {
@@ -108,6 +115,7 @@ public sealed class FrameDrawer : IDisposable
         }
         Raylib.BeginTextureMode(rt);
         scene.Draw(game, cam, tw, th, offscreen: true);
+        SceneDrawCalls += scene.DrawCalls;
         Raylib.EndTextureMode();
     }
 

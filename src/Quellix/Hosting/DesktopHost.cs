@@ -89,7 +89,7 @@ public static class DesktopHost
                 if (last) { game.Quit(); break; }
             }
             if (o.Bench)
-                Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.Scene.DrawCalls} draw calls in the last view; {times.Summary()}");
+                Console.WriteLine($"{frame} frames in {watch.Elapsed.TotalSeconds:0.00} s: {frame / watch.Elapsed.TotalSeconds:0.0} frames per second, {renderer.SceneDrawCalls} draw calls in the last frame's views; {times.Summary()}");
             return GameSession.Finish(o, seen);
         }
         finally
