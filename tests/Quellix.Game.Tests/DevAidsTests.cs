@@ -86,7 +86,7 @@ public sealed class DevAidsTests
             b.Transform.LocalPosition = new System.Numerics.Vector3(0, 4, 2);
             b.Transform.LocalScale = new System.Numerics.Vector3(2f);
             b.AddComponent<MeshFilter>().Mesh = quad;
-            b.SetActive(false);
+            b.AddComponent<MeshRenderer>();
             return root.AddComponent<CombineMesh>();
         }, c => c.SceneObject);
         var expected = new[] { "A", "A/B" }
@@ -101,5 +101,33 @@ public sealed class DevAidsTests
         Assert.False(combiner.Transform.Find("A").SceneObject.ActiveSelf);
         Assert.False(combiner.Transform.Find("A/B").SceneObject.ActiveSelf);
         Assert.NotNull(combiner.GetComponent<MeshRenderer>());
+    }
+
+    [Fact]
+    public void A_levels_merged_scenery_still_holds_the_balls_and_keeps_its_colours()
+    {
+        using var w = new PlayWorld(level: 1);
+        w.Host.Frame();
+        var groups = w.Panel.levelPer.GetComponentsInChildren<CombineMesh>();
+        Assert.NotEmpty(groups);
+        foreach (var g in groups)
+        {
+            var pieces = g.Transform.Children.Select(c => c.SceneObject).ToList();
+            var merged = g.GetComponent<MeshFilter>().Mesh;
+            Assert.Equal(pieces.Sum(p => p.GetComponent<MeshFilter>().Mesh.VertexCount), merged.VertexCount);
+            // one draw for the group; every piece keeps its object and collider and no longer draws itself
+            Assert.True(g.GetComponent<MeshRenderer>().IsLive);
+            Assert.All(pieces, p => Assert.True(p.GetComponent<BoxCollider>().IsLive && !p.GetComponent<MeshRenderer>().IsLive, p.Name));
+            // the boards are white meshes: the merged colours are exactly the pieces' own
+            Assert.Equal(pieces.Select(p => p.GetComponent<MeshRenderer>().SharedMaterial.Color).ToHashSet(), merged.Colors.ToHashSet());
+        }
+        // a ball dropped over the ground between two ridges comes to rest on it
+        var ground = w.Panel.levelPer.Transform.Find("Scenery_2/Ground");
+        Assert.NotNull(ground);
+        float top = ground.SceneObject.GetComponent<BoxCollider>().Bounds.Max.Y;
+        var ball = w.Ball(new System.Numerics.Vector3(-3.3f, top + 3f, 0));
+        w.Host.RunSeconds(3f);
+        Assert.True(ball.Alive(), "the ball fell out of the level");
+        Assert.InRange(ball.Transform.Position.Y, top, top + 0.6f);
     }
 }
