@@ -89,7 +89,7 @@ public static class LevelCheckCommand
         var data = Path.Combine(Path.GetTempPath(), "quellix-check-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var player = new LevelPlayer(level, resources, data, seed);
+            using var player = new LevelPlayer(level, new GameOptions { DataPath = data, ResourcesPath = resources, Seed = seed, ScratchData = true });
             return how(player);
         }
         finally

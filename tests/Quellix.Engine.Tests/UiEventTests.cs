@@ -22,6 +22,11 @@ public class UiEventTests
         var group = high.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         Assert.Equal(new[] { "Under" }, UiEvents.RaycastAll(p).Select(r => r.SceneObject.Name));
+        // the yes-or-no test sees the same: through the group to the canvas below, and nothing once that is gone
+        Assert.True(UiEvents.IsOverUI(p));
+        under.SceneObject.SetActive(false);
+        Assert.False(UiEvents.IsOverUI(p));
+        under.SceneObject.SetActive(true);
         group.BlocksRaycasts = true;
 
         over.SceneObject.SetActive(false);
@@ -52,6 +57,8 @@ public class UiEventTests
         UiKit.Image("Inside", view.Transform, new(60, 0), new(100, 100)); // sticks out to the right of the mask
         Assert.Empty(UiEvents.RaycastAll(UiKit.Px(80, 300)));
         Assert.Equal("Inside", UiEvents.RaycastAll(UiKit.Px(40, 300))[0].SceneObject.Name);
+        Assert.False(UiEvents.IsOverUI(UiKit.Px(80, 300)));
+        Assert.True(UiEvents.IsOverUI(UiKit.Px(40, 300)));
     }
 
     [Fact]

@@ -30,6 +30,8 @@ public sealed class GameContext : IDisposable
     public IClipboard Clipboard { get; }
     public IUrlOpener UrlOpener { get; }
     public string DataPath { get; }
+    /// <summary>The data folder is thrown away after this game: its files need not reach the disk.</summary>
+    public bool ScratchData { get; }
     public bool IsDisposed { get; private set; }
 
     /// <summary>Raised at the end of each frame's delayed-call step, for services ticked by the frame.</summary>
@@ -44,6 +46,7 @@ public sealed class GameContext : IDisposable
         Screen.Width = o.ScreenWidth;
         Screen.Height = o.ScreenHeight;
         DataPath = o.DataPath ?? DataPaths.Default();
+        ScratchData = o.ScratchData;
         Directory.CreateDirectory(DataPath);
         Audio = o.Audio ?? new SilentAudioDevice();
         Clipboard = o.Clipboard ?? new MemoryClipboard();
@@ -53,7 +56,7 @@ public sealed class GameContext : IDisposable
         Tweens = new TweenSystem(this);
         Physics = new PhysicsWorld(this);
         Resources = new ResourceLoader(this, o.ResourcesPath ?? DataPaths.FindResources());
-        Settings = new StoredSettings(Path.Combine(DataPath, StoredSettings.FileName), Log, Notices);
+        Settings = new StoredSettings(Path.Combine(DataPath, StoredSettings.FileName), Log, Notices, flush: !ScratchData);
     }
 
     /// <summary>Starts a new game on this thread; any game running here is ended first.</summary>

@@ -16,4 +16,9 @@ public sealed class GameOptions
     public IClipboard Clipboard;
     /// <summary>The desktop's handler of web and mail addresses; null: one that only records them.</summary>
     public IUrlOpener UrlOpener;
+    /// <summary>
+    /// The data folder is thrown away when the game ends (the level checker's plays): files are still written whole,
+    /// but not flushed to disk.
+    /// </summary>
+    public bool ScratchData;
 }

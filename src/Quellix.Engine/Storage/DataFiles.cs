@@ -40,8 +40,10 @@ public static class DataFiles
     /// <summary>
     /// Writes the text as UTF-8 without byte-order mark to a temporary file beside <paramref name="path"/>, flushes it to
     /// disk, then renames it over the old file. On failure the old file stays as it was and the temporary file is removed.
+    /// A folder thrown away after the run (<paramref name="flush"/> false) skips the flush: the rename still keeps a
+    /// reader from ever seeing half a file.
     /// </summary>
-    public static void WriteAllTextAtomic(string path, string text)
+    public static void WriteAllTextAtomic(string path, string text, bool flush = true)
     {
         path = Path.GetFullPath(path);
         // A file that is a link is written where the link leads, so the link stays a link.
@@ -62,7 +64,7 @@ public static class DataFiles
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: flush);
             }
             if (failBeforeRename != null && failBeforeRename(path))
             {

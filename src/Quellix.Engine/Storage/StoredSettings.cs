@@ -23,9 +23,12 @@ public sealed class StoredSettings
     /// <summary>The settings file.</summary>
     public string Path { get; }
 
-    internal StoredSettings(string path, EngineLog log, PlayerNotices notices)
+    readonly bool flush;
+
+    internal StoredSettings(string path, EngineLog log, PlayerNotices notices, bool flush = true)
     {
         Path = path;
+        this.flush = flush;
         this.log = log;
         this.notices = notices;
         if (File.Exists(path)) Read();
@@ -139,7 +142,7 @@ public sealed class StoredSettings
         sb.Append(order.Count > 0 ? "\n}\n" : "}\n");
         try
         {
-            DataFiles.WriteAllTextAtomic(Path, sb.ToString());
+            DataFiles.WriteAllTextAtomic(Path, sb.ToString(), flush);
             writeFailureSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -163,7 +163,10 @@ public sealed class Invoker
     void Resume(int phase)
     {
         if (routines.Count == 0) return;
-        var batch = routines.ToArray();
+        // Routines started by a resumed one wait for the next pass: walk a copy, kept between passes.
+        var batch = resumeBatch ?? new List<Routine>();
+        resumeBatch = null;
+        batch.AddRange(routines);
         foreach (var r in batch)
         {
             if (r.stopped) continue;
@@ -179,8 +182,12 @@ public sealed class Invoker
                 };
             if (go) Step(r);
         }
+        batch.Clear();
+        resumeBatch = batch;
         routines.RemoveAll(r => r.stopped);
     }
+
+    List<Routine> resumeBatch = new();
 
     internal void Clear()
     {

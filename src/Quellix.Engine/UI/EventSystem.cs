@@ -37,16 +37,21 @@ public sealed class EventSystem
     {
         var list = new List<Canvas>();
         foreach (var c in canvases) if (c.IsLive && c.IsRoot) list.Add(c);
-        var order = new Dictionary<Canvas, int>();
-        for (int i = 0; i < list.Count; i++) order[list[i]] = i;
-        list.Sort((a, b) =>
+        // A handful of canvases: an insertion sort keeps equal ones in the order they came alive.
+        for (int i = 1; i < list.Count; i++)
         {
-            int s = StageOf(a).CompareTo(StageOf(b));
-            if (s != 0) return s;
-            s = a.SortOrder.CompareTo(b.SortOrder);
-            return s != 0 ? s : order[a].CompareTo(order[b]);
-        });
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(list[j], c)) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
         return list;
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int s = StageOf(a).CompareTo(StageOf(b));
+        return s != 0 ? s > 0 : a.SortOrder > b.SortOrder;
     }
 
     /// <summary>Stage of a canvas in the frame's drawing: before the scene, after a camera, or over everything.</summary>
@@ -69,14 +74,24 @@ public sealed class EventSystem
     /// <summary>Resizes canvases to the screen and runs every layout group, parents first.</summary>
     public void Layout()
     {
-        foreach (var c in canvases.ToArray())
+        // Laying out may add or drop canvases: walk a copy, kept between frames.
+        layoutCanvases.Clear();
+        layoutCanvases.AddRange(canvases);
+        foreach (var c in layoutCanvases)
         {
             if (!c.IsLive || !c.IsRoot) continue;
             c.UpdateSize();
-            foreach (var g in c.GetComponentsInChildren<LayoutGroup>())
+            layoutGroups.Clear();
+            c.SceneObject.CollectInChildren(layoutGroups, includeInactive: false);
+            foreach (var g in layoutGroups)
                 if (g.IsLive) g.Apply();
         }
+        layoutCanvases.Clear();
+        layoutGroups.Clear();
     }
+
+    readonly List<Canvas> layoutCanvases = new();
+    readonly List<LayoutGroup> layoutGroups = new();
 
     // Hit test
 
@@ -103,6 +118,30 @@ public sealed class EventSystem
         }
         return results;
     }
+
+    /// <summary>Whether any raycast target lies under a screen point: <see cref="RaycastAll"/> without the list.</summary>
+    public bool IsOverUI(Vector2 screen)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsLive || !canvas.IsRoot) continue;
+            hitGraphics.Clear();
+            CollectGraphics(canvas.Transform, hitGraphics);
+            foreach (var g in hitGraphics)
+            {
+                if (!g.RaycastTarget || !CanvasGroup.BlocksRaycastsAt(g.Transform)) continue;
+                if (g.HitTest(canvas.ScreenToLocal(g.Transform, screen)) && InsideMasks(canvas, g.Transform, screen))
+                {
+                    hitGraphics.Clear();
+                    return true;
+                }
+            }
+        }
+        hitGraphics.Clear();
+        return false;
+    }
+
+    readonly List<Graphic> hitGraphics = new();
 
     /// <summary>Live graphics under a UI tree in drawing order (parents before children, siblings in order).</summary>
     internal static void CollectGraphics(Transform t, List<Graphic> into)

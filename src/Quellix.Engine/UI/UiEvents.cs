@@ -7,7 +7,10 @@ namespace Quellix.Engine;
 public static class UiEvents
 {
     /// <summary>True when the pointer is over a UI element that takes the pointer.</summary>
-    public static bool IsPointerOverUI() => RaycastAll(GameContext.Current.Input.PointerPosition).Count > 0;
+    public static bool IsPointerOverUI() => IsOverUI(GameContext.Current.Input.PointerPosition);
+
+    /// <summary>True when a UI element that takes the pointer lies under a screen point (pixels, origin bottom-left).</summary>
+    public static bool IsOverUI(Vector2 screen) => EventSystem.Current.IsOverUI(screen);
 
     /// <summary>Every UI element under a screen point (pixels, origin bottom-left), topmost first.</summary>
     public static List<UiRaycastResult> RaycastAll(Vector2 screen) => EventSystem.Current.RaycastAll(screen);

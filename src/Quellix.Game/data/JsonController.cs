@@ -90,7 +90,7 @@ public class JsonController : Behaviour
         var path = PlayerJsonPath();
         try
         {
-            DataFiles.WriteAllTextAtomic(path, JsonForm.Serialize(PlayerData.Instance, pretty: true));
+            DataFiles.WriteAllTextAtomic(path, JsonForm.Serialize(PlayerData.Instance, pretty: true), flush: !GameContext.Current.ScratchData);
             writeFailureSaid = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

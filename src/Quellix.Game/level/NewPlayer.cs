@@ -47,7 +47,7 @@ public class NewPlayer : UIBase<NewPlayer>
         }
     }
 
-    static bool OverUi(Vector2 screen) => UiEvents.RaycastAll(screen).Count > 0;
+    static bool OverUi(Vector2 screen) => UiEvents.IsOverUI(screen);
 
     /// <summary>Shows the hand (made once) and starts its stroke again.</summary>
     public void HintFunc()

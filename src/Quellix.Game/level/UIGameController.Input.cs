@@ -131,5 +131,5 @@ public sealed partial class UIGameController
     static Vector3 WorldPoint(Vector2 screen) => Camera.Main.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f));
 
     /// <summary>True when some UI element lies under the screen point.</summary>
-    public bool IsPointerOverUIObject(Vector2 screen) => UiEvents.RaycastAll(screen).Count > 0;
+    public bool IsPointerOverUIObject(Vector2 screen) => UiEvents.IsOverUI(screen);
 }
