@@ -5,8 +5,12 @@ namespace Quellix;
 
 public static class Program
 {
+    /// <summary>When the program's own code began (a stopwatch timestamp), for the start-up times.</summary>
+    public static long MainEntered { get; private set; }
+
     public static int Main(string[] args)
     {
+        MainEntered = System.Diagnostics.Stopwatch.GetTimestamp();
         ProgramOptions options;
         try { options = CommandLine.Parse(args); }
         catch (CommandLineException e)

@@ -166,6 +166,39 @@ public class WindowTests
         finally { tmp.Delete(recursive: true); }
     }
 
+    /// <summary>
+    /// The bench's start-up line: the time from the process's start to the first frame, split into stages that add
+    /// up to it (each rounded to a millisecond), the first being the runtime's own start before the program's code.
+    /// </summary>
+    [WindowFact]
+    public void The_bench_says_when_the_first_frame_was_shown_and_where_the_time_went()
+    {
+        var xvfb = FindOnPath("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is missing; .ci/run installs it");
+        var tmp = Directory.CreateTempSubdirectory("quellix-startup-");
+        try
+        {
+            var (code, output) = RunProgram(xvfb, tmp.FullName, "--frames", "1", "--bench", "--data-dir", Path.Combine(tmp.FullName, "data"));
+            Assert.True(code == 0, $"the program exited {code}:\n{output}");
+            var line = output.Split('\n').SingleOrDefault(l => l.StartsWith("first frame ", StringComparison.Ordinal));
+            Assert.True(line != null, $"no start-up line:\n{output}");
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^first frame (\d+\.\d{3}) s after the process started: (.+)$");
+            Assert.True(m.Success, line);
+            var stages = m.Groups[2].Value.Split(", ").Select(part =>
+            {
+                var sm = System.Text.RegularExpressions.Regex.Match(part, @"^([a-z -]+) (\d+) ms$");
+                Assert.True(sm.Success, $"stage \"{part}\" in {line}");
+                return (Name: sm.Groups[1].Value, Ms: int.Parse(sm.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }).ToList();
+            Assert.Equal("runtime start", stages[0].Name);
+            Assert.Equal("first draw", stages[^1].Name);
+            Assert.True(stages[0].Ms > 0, $"the process cannot have started as the program's code did: {line}");
+            double total = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * 1000;
+            Assert.InRange(stages.Sum(x => x.Ms), total - stages.Count, total + stages.Count);
+        }
+        finally { tmp.Delete(recursive: true); }
+    }
+
     static bool HeadlessRunWritesProfile(string dataDir)
     {
         using (var host = new Quellix.Engine.HeadlessHost(new Quellix.Engine.GameOptions { DataPath = dataDir }))

@@ -14,6 +14,7 @@ public static class DesktopHost
 
     public static int Run(ProgramOptions o, string dataFolder)
     {
+        var startup = o.Bench ? StartupTimes.SinceProcessStart(Program.MainEntered) : null;
         if (DisplayProbe.Problem() is { } noDisplay)
         {
             Console.Error.WriteLine($"Quellix: the window cannot be opened: {noDisplay}; run it on a desktop, or under xvfb-run");
@@ -35,9 +36,11 @@ public static class DesktopHost
         if (o.Width < PlayArea.MinWindowWidth || o.Height < PlayArea.MinWindowHeight)
             Raylib.SetWindowSize(Math.Max(o.Width, PlayArea.MinWindowWidth), Math.Max(o.Height, PlayArea.MinWindowHeight));
         SetIcon();
+        startup?.Mark("window open");
 
         var audio = RaylibAudioDevice.TryOpen();
         if (audio == null) Console.Error.WriteLine("Quellix: no sound device could be opened; the game plays on silent");
+        startup?.Mark("sound device");
         GameContext game = null;
         FrameDrawer renderer = null;
         try
@@ -46,10 +49,12 @@ public static class DesktopHost
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
             renderer = new FrameDrawer();
+            startup?.Mark("drawer set-up");
             var seen = GameSession.WatchFor(game, o);
             GameSession.Begin(game, o);
             GameSession.SayNotices(game);
             var script = GameSession.ScriptFor(o);
+            startup?.Mark("content load");
 
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -75,6 +80,7 @@ public static class DesktopHost
                 delta = Math.Min(delta, MaxFrameDelta);
 
                 game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area));
+                if (frame == 1) startup?.Mark("first game frame");
                 audio?.Update();
                 GameSession.SayNotices(game);
                 if (game.IsDisposed) break;
@@ -86,6 +92,11 @@ public static class DesktopHost
                 if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
                 Raylib.EndDrawing();
                 times?.Shown(watch.Elapsed.TotalMilliseconds);
+                if (frame == 1 && startup != null)
+                {
+                    startup.Mark("first draw");
+                    Console.WriteLine(startup.Summary());
+                }
                 if (last) { game.Quit(); break; }
             }
             if (o.Bench)
