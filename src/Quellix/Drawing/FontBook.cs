@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -16,17 +15,37 @@ public sealed class FontBook : IDisposable
 
     readonly Face regular, bold, wide;
 
-    public FontBook()
+    public FontBook() : this(Find()) { }
+
+    /// <summary>The faces <see cref="Find"/> found; only their atlases are uploaded here.</summary>
+    public FontBook(FoundFaces found)
     {
-        // Every look-up at once: each is a process of its own, and they were most of the fonts' part of start-up.
-        var cjkFile = Task.Run(FontFiles.Cjk);
-        var regularFile = FontFiles.Match("sans", "sans:bold", out var boldFile);
-        boldFile ??= regularFile;
-        regular = new Face(regularFile, latin: true);
-        bold = boldFile == regularFile ? regular : new Face(boldFile, latin: true);
-        var cjk = cjkFile.Result;
-        wide = cjk != null ? new Face(cjk, latin: false) : null;
+        regular = new Face(found.Regular);
+        bold = found.Bold == found.Regular ? regular : new Face(found.Bold);
+        wide = found.Wide != null ? new Face(found.Wide) : null;
     }
+
+    /// <summary>The three faces, read from their files with their first glyphs drawn.</summary>
+    public sealed record FoundFaces(FaceFile Regular, FaceFile Bold, FaceFile Wide);
+
+    /// <summary>
+    /// Looks the faces up, reads them and draws their first glyphs. No window is needed, so this runs beside the
+    /// window's opening.
+    /// </summary>
+    public static FoundFaces Find()
+    {
+        var regularFile = FontFiles.Match("sans");
+        var boldFile = FontFiles.Match("sans:bold") ?? regularFile;
+        var cjk = FontFiles.Cjk();
+        var regular = FaceFile.Read(regularFile, Face.FirstGlyphs(latin: true));
+        var bold = boldFile == regularFile ? regular : FaceFile.Read(boldFile, Face.FirstGlyphs(latin: true));
+        var wide = cjk != null ? FaceFile.Read(cjk, Face.FirstGlyphs(latin: false)) : null;
+        return new FoundFaces(regular, bold, wide);
+    }
+
+    /// <summary>Names of the chosen files ("built-in" for none), for the log.</summary>
+    public string Describe() =>
+        $"regular {regular.File ?? "built-in"}, bold {bold.File ?? "built-in"}, wide {wide?.File ?? "none"}";
 
     public bool HasFontFile => regular.File != null;
 
@@ -77,6 +96,30 @@ public sealed class FontBook : IDisposable
         wide?.Dispose();
     }
 
+    /// <summary>A face's file read, and the glyphs it starts with drawn into an atlas (not yet uploaded).</summary>
+    public sealed class FaceFile
+    {
+        public string File { get; private init; }
+        internal byte[] Data { get; private init; }
+        internal FontAtlas.Raster Atlas { get; private init; }
+
+        /// <summary>Null file: the built-in font. A file that cannot be read is one line and the built-in font.</summary>
+        public static unsafe FaceFile Read(string file, int[] codepoints)
+        {
+            if (file == null) return new FaceFile();
+            byte[] data;
+            try { data = FontFiles.ReadFace(file); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Quellix: font {file} could not be read ({e.Message}); using the built-in font");
+                return new FaceFile();
+            }
+            fixed (byte* d = data)
+            fixed (int* c = codepoints)
+                return new FaceFile { File = file, Data = data, Atlas = FontAtlas.Draw(d, data.Length, LoadSize, c, codepoints.Length) };
+        }
+    }
+
     sealed class Face : IDisposable
     {
         public readonly string File;
@@ -86,22 +129,28 @@ public sealed class FontBook : IDisposable
         bool dirty = true, owned;
         public Raylib_cs.Font Font;
 
-        public Face(string file, bool latin)
+        /// <summary>The glyphs a face is loaded with: '?', and for a latin face the latin range and the UI's signs.</summary>
+        public static int[] FirstGlyphs(bool latin)
         {
-            if (file != null)
-            {
-                try { data = FontFiles.ReadFace(file); File = file; }
-                catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-                {
-                    Console.Error.WriteLine($"Quellix: font {file} could not be read ({e.Message}); using the built-in font");
-                }
-            }
-            codepoints.Add('?');
+            var set = new SortedSet<int> { '?' };
             if (latin)
             {
-                for (int c = 32; c < 127; c++) codepoints.Add(c);
-                for (int c = 160; c < 256; c++) codepoints.Add(c);
-                foreach (var c in "•…–—‘’“”×÷€★☆✓←↑→↓") codepoints.Add(c);
+                for (int c = 32; c < 127; c++) set.Add(c);
+                for (int c = 160; c < 256; c++) set.Add(c);
+                foreach (var c in "•…–—‘’“”×÷€★☆✓←↑→↓") set.Add(c);
+            }
+            return set.ToArray();
+        }
+
+        public Face(FaceFile file)
+        {
+            if (file.File != null && file.Atlas != null)
+            {
+                data = file.Data;
+                File = file.File;
+                foreach (var cp in file.Atlas.Codepoints) codepoints.Add(cp);
+                Take(FontAtlas.Upload(file.Atlas), file.Atlas.Codepoints);
+                dirty = false;
             }
             ReloadIfNeeded();
         }
@@ -124,10 +173,16 @@ public sealed class FontBook : IDisposable
             // Glyphs already queued for drawing point at the old atlas.
             Rlgl.DrawRenderBatchActive();
             if (owned) Raylib.UnloadFont(Font);
+            owned = false;
             var cps = codepoints.ToArray();
             fixed (byte* d = data)
             fixed (int* c = cps)
-                Font = FontAtlas.Build(d, data.Length, LoadSize, c, cps.Length);
+                Take(FontAtlas.Upload(FontAtlas.Draw(d, data.Length, LoadSize, c, cps.Length)), cps);
+        }
+
+        void Take(Raylib_cs.Font font, int[] cps)
+        {
+            Font = font;
             advances.Clear();
             owned = Font.Texture.Id != 0;
             if (!owned)
@@ -135,8 +190,6 @@ public sealed class FontBook : IDisposable
                 Font = Raylib.GetFontDefault();
                 return;
             }
-            Raylib.GenTextureMipmaps(ref Font.Texture);
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
             loaded.Clear();
             foreach (var cp in cps) loaded.Add(cp);
         }
@@ -170,15 +223,27 @@ public sealed class FontBook : IDisposable
 /// <summary>
 /// A font from glyph bitmaps packed into one atlas. The library's own packer sizes its atlas from the font size and
 /// drops the glyphs that do not fit (with a few wide glyphs, the last ones); this one sizes it from the glyphs.
+/// Drawing the glyphs needs no window and may run on any thread; only the upload needs the window's.
 /// </summary>
 public static unsafe class FontAtlas
 {
     public const int Padding = 4;
 
-    public static Raylib_cs.Font Build(byte* file, int length, int size, int* codepoints, int count)
+    /// <summary>Glyphs drawn and packed: grey-and-alpha pixels, and the glyph table and rectangles the font keeps.</summary>
+    public sealed class Raster
+    {
+        public int Size, Count, Width, Height;
+        public int[] Codepoints;
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        public byte[] Pixels;
+    }
+
+    /// <summary>The glyphs of a font file drawn at a size and packed into one picture; null when the file has none.</summary>
+    public static Raster Draw(byte* file, int length, int size, int* codepoints, int count)
     {
         var glyphs = Raylib.LoadFontData(file, length, size, codepoints, count, FontType.Default);
-        if (glyphs == null) return default;
+        if (glyphs == null) return null;
 
         long area = 0;
         int widest = 1;
@@ -205,8 +270,8 @@ public static unsafe class FontAtlas
         while (height < y + rowH + Padding) height *= 2;
 
         // Grey + alpha: white ink whose alpha is the glyph's coverage.
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        for (int i = 0; i < width * height; i++) { pixels[2 * i] = 255; pixels[2 * i + 1] = 0; }
+        var pixels = new byte[width * height * 2];
+        for (int i = 0; i < width * height; i++) pixels[2 * i] = 255;
         for (int i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
@@ -217,63 +282,101 @@ public static unsafe class FontAtlas
                 for (int gx = 0; gx < img.Width; gx++)
                     pixels[2 * ((ry + gy) * width + rx + gx) + 1] = src[gy * img.Width + gx];
         }
-        var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        var tex = Raylib.LoadTextureFromImage(atlas);
-        Raylib.MemFree(pixels);
+        var cps = new int[count];
+        for (int i = 0; i < count; i++) cps[i] = codepoints[i];
+        return new Raster { Size = size, Count = count, Width = width, Height = height, Codepoints = cps, Glyphs = glyphs, Recs = recs, Pixels = pixels };
+    }
 
+    /// <summary>The drawn atlas as a font with a texture; a default font (texture id 0) for no atlas.</summary>
+    public static Raylib_cs.Font Upload(Raster r)
+    {
+        if (r == null) return default;
         return new Raylib_cs.Font
         {
-            BaseSize = size,
-            GlyphCount = count,
+            BaseSize = r.Size,
+            GlyphCount = r.Count,
             GlyphPadding = Padding,
-            Texture = tex,
-            Recs = recs,
-            Glyphs = glyphs,
+            Texture = MipChain.Upload(r.Pixels, r.Width, r.Height, 2),
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
         };
     }
 }
 
-/// <summary>Finds font files through fontconfig.</summary>
-public static class FontFiles
+/// <summary>
+/// Finds font files through fontconfig's library, in this process: the same match its command-line tool prints,
+/// without starting one process for each look-up.
+/// </summary>
+public static partial class FontFiles
 {
+    const string Library = "libfontconfig.so.1";
+    const int MatchPattern = 0, ResultMatch = 0;
+    static readonly Lock gate = new();
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr FcNameParse(string name);
+
+    [LibraryImport(Library)]
+    private static partial int FcConfigSubstitute(IntPtr config, IntPtr pattern, int kind);
+
+    [LibraryImport(Library)]
+    private static partial void FcDefaultSubstitute(IntPtr pattern);
+
+    [LibraryImport(Library)]
+    private static partial IntPtr FcFontMatch(IntPtr config, IntPtr pattern, out int result);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int FcPatternGetString(IntPtr pattern, string name, int n, out IntPtr value);
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int FcPatternGetInteger(IntPtr pattern, string name, int n, out int value);
+
+    [LibraryImport(Library)]
+    private static partial void FcPatternDestroy(IntPtr pattern);
+
     /// <summary>
     /// The file fontconfig picks for a pattern, or null without fontconfig. A face inside a collection comes back
     /// as "file#index".
     /// </summary>
     public static string Match(string pattern)
     {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
         {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}|%{index}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi);
-            var parts = p.StandardOutput.ReadToEnd().Trim().Split('|');
-            p.WaitForExit();
-            var file = parts[0];
-            if (p.ExitCode != 0 || !File.Exists(file)) return null;
-            return parts.Length > 1 && int.TryParse(parts[1], out var index) && index > 0 ? $"{file}#{index}" : file;
+            lock (gate) return MatchLoaded(pattern);
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException) { return null; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
     }
 
-    /// <summary>Two look-ups run side by side: the first pattern's file, and the second's in <paramref name="second"/>.</summary>
-    public static string Match(string pattern, string secondPattern, out string second)
+    static string MatchLoaded(string pattern)
     {
-        var other = Task.Run(() => Match(secondPattern));
-        var first = Match(pattern);
-        second = other.Result;
-        return first;
+        var asked = FcNameParse(pattern);
+        if (asked == IntPtr.Zero) return null;
+        IntPtr found = IntPtr.Zero;
+        try
+        {
+            // As the command-line tool does: the configuration's substitutions, the defaults, then the best match.
+            if (FcConfigSubstitute(IntPtr.Zero, asked, MatchPattern) == 0) return null;
+            FcDefaultSubstitute(asked);
+            found = FcFontMatch(IntPtr.Zero, asked, out _);
+            if (found == IntPtr.Zero || FcPatternGetString(found, "file", 0, out var name) != ResultMatch) return null;
+            var file = Marshal.PtrToStringUTF8(name);
+            if (string.IsNullOrEmpty(file) || !File.Exists(file)) return null;
+            return FcPatternGetInteger(found, "index", 0, out var index) == ResultMatch && index > 0 ? $"{file}#{index}" : file;
+        }
+        finally
+        {
+            if (found != IntPtr.Zero) FcPatternDestroy(found);
+            FcPatternDestroy(asked);
+        }
     }
 
     /// <summary>A font with Chinese glyphs, or null when the system has none.</summary>
     public static string Cjk()
     {
-        var fallback = Task.Run(() => Match(":lang=zh-cn"));
-        var f = Match("Noto Sans CJK SC:bold", "Noto Sans CJK SC", out var plain) ?? plain;
+        var f = Match("Noto Sans CJK SC:bold") ?? Match("Noto Sans CJK SC");
         if (f != null && f.Contains("CJK", StringComparison.OrdinalIgnoreCase)) return f;
-        f = fallback.Result;
+        f = Match(":lang=zh-cn");
         return f != null && (f.Contains("CJK", StringComparison.OrdinalIgnoreCase) || f.Contains("Fallback") || f.Contains("wqy")) ? f : null;
     }
 

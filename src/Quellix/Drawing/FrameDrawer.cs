@@ -12,7 +12,7 @@ namespace Quellix.Drawing;
 /// </summary>
 public sealed class FrameDrawer : IDisposable
 {
-    readonly FontBook fonts = new();
+    readonly FontBook fonts;
     readonly TextureCache textures = new();
     readonly MeshCache meshes = new();
     readonly LitShader shader = new();
@@ -22,8 +22,12 @@ public sealed class FrameDrawer : IDisposable
     readonly NoticeDrawer notices;
     readonly Dictionary<string, RenderTexture2D> targets = new();
 
-    public FrameDrawer()
+    public FrameDrawer() : this(FontBook.Find()) { }
+
+    /// <summary>A drawer with the faces already found (looked up while the window opened).</summary>
+    public FrameDrawer(FontBook.FoundFaces faces)
     {
+        fonts = new FontBook(faces);
         particles = new ParticleDrawer(textures);
         scene = new SceneDrawer(meshes, textures, shader, particles);
         canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null, particles);

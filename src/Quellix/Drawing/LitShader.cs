@@ -82,16 +82,22 @@ public sealed class LitShader : IDisposable
         internal int LightDir, LightColor, Ambient, Emission, Unlit;
     }
 
-    public readonly Program Single, Instanced;
+    public Program Single { get; private set; }
+    public Program Instanced { get; private set; }
 
-    public LitShader()
+    /// <summary>
+    /// Compiles both programs the first time a 3D object is drawn: the loading screen draws none, so its frames do not
+    /// wait for them.
+    /// </summary>
+    public void Build()
     {
+        if (Single != null) return;
         Single = Load(SingleVertex, instanced: false);
         Instanced = Load(InstancedVertex, instanced: true);
     }
 
-    public bool Ok => Single.Shader.Id != 0 && Single.Shader.Id != Rlgl.GetShaderIdDefault();
-    public bool InstancedOk => Instanced.Shader.Id != 0 && Instanced.Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool Ok => Single != null && Single.Shader.Id != 0 && Single.Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool InstancedOk => Instanced != null && Instanced.Shader.Id != 0 && Instanced.Shader.Id != Rlgl.GetShaderIdDefault();
 
     static unsafe Program Load(string vs, bool instanced)
     {
@@ -106,7 +112,7 @@ public sealed class LitShader : IDisposable
         return p;
     }
 
-    /// <summary>Sets the scene's light on both programs.</summary>
+    /// <summary>Sets the scene's light on both programs (built by then).</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
         foreach (var p in new[] { Single, Instanced })
@@ -125,7 +131,9 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        if (Single == null) return;
         Raylib.UnloadShader(Single.Shader);
         Raylib.UnloadShader(Instanced.Shader);
+        Single = Instanced = null;
     }
 }

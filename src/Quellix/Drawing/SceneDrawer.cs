@@ -28,6 +28,8 @@ public sealed class SceneDrawer
     GameContext game;
     Vector3 cameraRight, cameraUp;
     bool materialsMade;
+    /// <summary>Whether the camera being drawn sees any mesh (only then is the lit shader needed).</summary>
+    bool meshesSeen;
 
     readonly Dictionary<SurfaceKey, List<Matrix4x4>> groups = new();
     readonly List<(float depth, int order, Engine.Renderer r)> seeThrough = new();
@@ -51,6 +53,7 @@ public sealed class SceneDrawer
     {
         if (materialsMade) return;
         materialsMade = true;
+        shader.Build();
         single = Raylib.LoadMaterialDefault();
         instanced = Raylib.LoadMaterialDefault();
         if (shader.Ok) single.Shader = shader.Single.Shader;
@@ -65,7 +68,6 @@ public sealed class SceneDrawer
     {
         if (windowWidth <= 0) windowWidth = fbWidth;
         if (windowHeight <= 0) windowHeight = fbHeight;
-        MakeMaterials();
         DrawCalls = 0;
         this.game = game;
         var vp = offscreen ? new Rect(0, 0, 1, 1) : cam.Viewport;
@@ -87,8 +89,12 @@ public sealed class SceneDrawer
         cameraUp = new Vector3(view.M12, view.M22, view.M32);
         Rlgl.EnableDepthTest();
 
-        SetLight(game);
         Collect(game, cam, view);
+        if (meshesSeen)
+        {
+            MakeMaterials();
+            SetLight(game);
+        }
         DrawSolid();
         DrawSeeThrough();
 
@@ -143,6 +149,7 @@ public sealed class SceneDrawer
         foreach (var list in groups.Values) list.Clear();
         groupOrder.Clear();
         seeThrough.Clear();
+        meshesSeen = false;
         foreach (var r in RenderRegistry.Of(game).VisibleTo(cam))
         {
             if (r.IsDestroyed || !r.IsLive) continue;
@@ -152,6 +159,7 @@ public sealed class SceneDrawer
                     var mesh = mr.Mesh;
                     var mat = mr.SharedMaterial;
                     if (mesh == null || mesh.VertexCount == 0) continue;
+                    meshesSeen = true;
                     if (mat != null && (mat.Transparent || mat.Color.a < 0.999f))
                     {
                         seeThrough.Add((Depth(mr.Transform.Position, view), mr.SortingOrder, mr));

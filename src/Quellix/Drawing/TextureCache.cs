@@ -39,13 +39,7 @@ public sealed class TextureCache : IDisposable
         if (textures.TryGetValue(sprite, out var e))
         {
             if (e.version == sprite.Version) return e.tex;
-            if (sprite.Pixels != null && e.tex.Id != 0 && e.tex.Width == sprite.Width && e.tex.Height == sprite.Height)
-            {
-                Raylib.UpdateTexture(e.tex, sprite.Pixels);
-                Raylib.GenTextureMipmaps(ref e.tex);
-                textures[sprite] = (e.tex, sprite.Version);
-                return e.tex;
-            }
+            // A repainted sprite gets a new texture: its smaller levels are made with it.
             Rlgl.DrawRenderBatchActive();
             if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         }
@@ -54,40 +48,35 @@ public sealed class TextureCache : IDisposable
         return tex;
     }
 
-    unsafe Texture2D Upload(Sprite s)
+    Texture2D Upload(Sprite s)
     {
         Texture2D tex = default;
         if (s.Pixels != null && s.Width > 0 && s.Height > 0)
-        {
-            fixed (byte* p = s.Pixels)
-            {
-                var img = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = s.Width,
-                    Height = s.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                tex = Raylib.LoadTextureFromImage(img);
-            }
-        }
+            tex = MipChain.Upload(s.Pixels, s.Width, s.Height, 4);
         else if (s.FilePath != null && !badFiles.Contains(s.FilePath))
         {
-            tex = File.Exists(s.FilePath) ? Raylib.LoadTexture(s.FilePath) : default;
+            tex = File.Exists(s.FilePath) ? LoadFile(s.FilePath) : default;
             if (tex.Id == 0)
             {
                 badFiles.Add(s.FilePath);
                 Console.Error.WriteLine($"Quellix: image {s.FilePath} of sprite \"{s.Name}\" could not be loaded");
             }
         }
-        if (tex.Id != 0)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        }
+        if (tex.Id != 0) Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>A picture file as a texture with its smaller levels; id 0 when it cannot be read.</summary>
+    static unsafe Texture2D LoadFile(string path)
+    {
+        var img = Raylib.LoadImage(path);
+        if (img.Data == null) return default;
+        try
+        {
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            return MipChain.Upload(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height, 4);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     public void Dispose()

@@ -20,6 +20,9 @@ public static class DesktopHost
             Console.Error.WriteLine($"Quellix: the window cannot be opened: {noDisplay}; run it on a desktop, or under xvfb-run");
             return ExitCodes.NoDisplay;
         }
+        // What needs no window is made beside its opening: the fonts found, read and drawn, the icon painted.
+        var faces = Task.Run(FontBook.Find);
+        var icon = Task.Run(PaintIcon);
         Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
         // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
@@ -35,7 +38,6 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(PlayArea.MinWindowWidth, PlayArea.MinWindowHeight);
         if (o.Width < PlayArea.MinWindowWidth || o.Height < PlayArea.MinWindowHeight)
             Raylib.SetWindowSize(Math.Max(o.Width, PlayArea.MinWindowWidth), Math.Max(o.Height, PlayArea.MinWindowHeight));
-        SetIcon();
         startup?.Mark("window open");
 
         var audio = RaylibAudioDevice.TryOpen();
@@ -48,7 +50,8 @@ public static class DesktopHost
             game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard(), new DesktopUrlOpener()));
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
-            renderer = new FrameDrawer();
+            renderer = new FrameDrawer(faces.Result);
+            if (o.Log) Console.WriteLine($"Quellix: fonts: {renderer.Fonts.Describe()}");
             startup?.Mark("drawer set-up");
             var seen = GameSession.WatchFor(game, o);
             GameSession.Begin(game, o);
@@ -92,10 +95,12 @@ public static class DesktopHost
                 if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
                 Raylib.EndDrawing();
                 times?.Shown(watch.Elapsed.TotalMilliseconds);
-                if (frame == 1 && startup != null)
+                if (frame == 1)
                 {
-                    startup.Mark("first draw");
-                    Console.WriteLine(startup.Summary());
+                    startup?.Mark("first draw");
+                    if (startup != null) Console.WriteLine(startup.Summary());
+                    // The title bar's icon is not part of the first picture.
+                    SetIcon(icon.Result);
                 }
                 if (last) { game.Quit(); break; }
             }
@@ -123,10 +128,17 @@ public static class DesktopHost
         return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
     }
 
-    /// <summary>The game's painted icon on the window.</summary>
-    static unsafe void SetIcon()
+    /// <summary>The game's icon, painted (no window needed).</summary>
+    static Sprite PaintIcon()
     {
         var icon = Game.GameIcon.Paint(64);
+        _ = icon.Pixels;
+        return icon;
+    }
+
+    /// <summary>The game's painted icon on the window.</summary>
+    static unsafe void SetIcon(Sprite icon)
+    {
         fixed (byte* p = icon.Pixels)
         {
             var img = new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
