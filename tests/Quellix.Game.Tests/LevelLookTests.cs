@@ -272,3 +272,106 @@ public sealed class LevelViewFitTests
         Assert.False(BossGiftLayoutTests.Overlap(boxes[0], boxes[1]), $"the bars overlap: {boxes[0]} and {boxes[1]}");
     }
 }
+
+/// <summary>The idle and teaching hints at every window shape: clear of the cars, cannons, pieces and their counts.</summary>
+public sealed class HintLayoutTests
+{
+    /// <summary>Play-area shapes: the smallest window, 400 × 900, the designed one, the play areas of 900 × 600 and 1280 × 720 windows, a tall one.</summary>
+    static readonly (int w, int h)[] Shapes = { (360, 640), (400, 900), (540, 960), (338, 600), (405, 720), (540, 1200) };
+
+    /// <summary>
+    /// What a player must see: every part of the level that does something (a car, cannon, piece, device, boss, shown
+    /// key: anything with the game's own behaviour, not a plain board), the rails beside it, the counts over them and
+    /// the buttons and displays at the top. The cannons' aim dots and merged scenery are not among them.
+    /// </summary>
+    static IEnumerable<(string name, Rect box)> MustSee(PlayWorld w)
+    {
+        var root = w.Panel.levelPer.Transform;
+        var aim = w.Panel.Cannons.SelectMany(c => c.LinePointList).ToHashSet();
+        bool Acts(Transform t)
+        {
+            for (; t != null && t != root; t = t.Parent)
+                if (t.SceneObject.Components.Any(c => c is Behaviour and not CombineMesh && c.GetType().Namespace == typeof(UIGameController).Namespace)) return true;
+            return false;
+        }
+        var renderers = root.SceneObject.GetComponentsInChildren<Renderer>()
+            .Where(r => Acts(r.Transform) && !aim.Contains(r.Transform.Parent.SceneObject))
+            .Concat(w.Info.ItemList.Where(o => !o.Transform.IsChildOf(root)).SelectMany(o => o.GetComponentsInChildren<Renderer>()));
+        foreach (var r in renderers)
+        {
+            var b = r.Bounds;
+            var lo = Camera.Main.WorldToScreenPoint(b.Min);
+            var hi = Camera.Main.WorldToScreenPoint(b.Max);
+            yield return (r.Transform.Parent?.Name + "/" + r.Name, new Rect(MathF.Min(lo.X, hi.X), MathF.Min(lo.Y, hi.Y), MathF.Abs(hi.X - lo.X), MathF.Abs(hi.Y - lo.Y)));
+        }
+        var ui = w.Panel.ShowCannonsValueList.Concat(w.Panel.ShowScoreValueList).Append(UIManagement.Instance.uIkeyPanel.SceneObject)
+            .Concat(new[] { "LevelText_1", "SettingPanel", "ResetBtn", "ShoppingPanel", "StarsPanel" }.Select(n => w.Panel.Transform.Find(n).SceneObject));
+        foreach (var o in ui.Where(o => o.ActiveInHierarchy))
+            foreach (var g in o.GetComponentsInChildren<Image>())
+                yield return (o.Name, UiEvents.ScreenRect(g.SceneObject.RectTransform));
+    }
+
+    /// <summary>The hint's pill at the top of its pulse, in screen pixels.</summary>
+    static Rect Pill(SceneObject hint, int width)
+    {
+        var panel = hint.Transform.Find("Panel").SceneObject.RectTransform;
+        var size = panel.SizeDelta * HintPlacement.Pulse * width / Canvas.ReferenceWidth;
+        var centre = UiEvents.ScreenRect(panel).Center;
+        return new Rect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+    }
+
+    /// <summary>
+    /// At each shape the level plays on for 3 s (swinging and running pieces go their ways) while the hint stays clear
+    /// of what must be seen, wherever a pill of its size could have stood clear of all of it all that time; a level
+    /// crowded from top to bottom at that shape leaves the hint to cover what it must.
+    /// </summary>
+    static void AssertClear(PlayWorld w, int level, SceneObject hint, string what)
+    {
+        Assert.True(hint.Alive(), $"level {level}: no {what}");
+        foreach (var (width, height) in Shapes)
+        {
+            w.Game.Screen.Width = width;
+            w.Game.Screen.Height = height;
+            w.Host.Frames(2);
+            float bannerTop = SimulatedAdOverlay.BannerTop * width / Canvas.ReferenceWidth;
+            var samples = new List<(Rect pill, List<(string name, Rect box)> mustSee)>();
+            for (int i = 0; i < 30; i++)
+            {
+                var pill = Pill(hint, width);
+                Assert.True(pill.yMin >= bannerTop && pill.yMax <= height, $"level {level} at {width}x{height}: the {what} {pill} is off the play area");
+                samples.Add((pill, MustSee(w).ToList()));
+                w.Host.Frames(6);
+            }
+            var first = samples[0].pill;
+            var all = samples.SelectMany(x => x.mustSee).ToList();
+            bool room = false;
+            for (float y = bannerTop; y + first.height <= height && !room; y += 1f)
+                room = !all.Any(m => BossGiftLayoutTests.Overlap(new Rect(first.x, y, first.width, first.height), m.box));
+            if (!room) continue;
+            // A pixel's touch along an edge hides nothing.
+            foreach (var (pill, mustSee) in samples)
+                foreach (var (name, box) in mustSee)
+                    Assert.False(BossGiftLayoutTests.Overlap(new Rect(pill.x + 1f, pill.y + 1f, pill.width - 2f, pill.height - 2f), box), $"level {level} at {width}x{height}: the {what} {pill} covers \"{name}\" {box}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
+    public void Hints_cover_nothing_the_player_must_see_at_any_window_shape(int level)
+    {
+        using var w = new PlayWorld(level: level);
+        if (level == 1) AssertClear(w, level, w.Game.Scene.FindAll<Text>().First(t => t.Value == "Tap to start, then hold to fire").Transform.Parent.Parent.SceneObject, "tap prompt");
+        else
+        {
+            w.Host.RunSeconds(6.2f);
+            AssertClear(w, level, w.Panel.HintCheckPanel, "idle hint");
+        }
+        w.Game.Screen.Width = 540;
+        w.Game.Screen.Height = 960;
+        w.Host.Frames(2);
+        w.Host.Tap(PlayWorld.Px(0f, 3.2f));
+        w.Host.Frame();
+        Assert.Equal("Hold to fire", w.Panel.TeachText?.Value);
+        AssertClear(w, level, w.Panel.TeachText.Transform.Parent.Parent.SceneObject, "hold hint");
+    }
+}

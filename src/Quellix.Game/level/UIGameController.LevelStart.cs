@@ -158,10 +158,10 @@ public sealed partial class UIGameController
         {
             teachPanel = Resources.LoadTemplate("UI/HintFuncPanel").Instantiate(UIManagement.Instance.CanvasUP);
             teachPanel.Name = "TeachPanel";
-            // Above the cars, which sit low in every level.
-            teachPanel.Transform.Find("Panel").SceneObject.RectTransform.AnchoredPosition = new Vector2(0, 430);
+            HintPill(teachPanel).AnchoredPosition = new Vector2(0, TeachHintY);
         }
         TeachText.Value = LanguageData.LanguageText(textId, 0, 0);
+        PlaceHint(teachPanel, TeachHintY);
     }
 
     /// <summary>The teaching hint's text while it shows, else null.</summary>

@@ -37,7 +37,7 @@ public static class LevelPanelTemplates
     public static SceneObject HintFuncPanel(Transform parent)
     {
         var root = UiKit.Fill("HintFuncPanel", parent);
-        var panel = UiKit.Place("Panel", root.Transform, UiKit.Bottom, new Vector2(0, 260), new Vector2(560, 96));
+        var panel = UiKit.Place("Panel", root.Transform, UiKit.Bottom, new Vector2(0, UIGameController.IdleHintY), HintPlacement.FullSize);
         UiKit.Picture(panel, "pill", new Color(0.12f, 0.09f, 0.36f, 0.82f), sliced: true);
         var text = UiKit.Place("Text", panel.Transform, UiKit.Centre, Vector2.Zero, new Vector2(540, 90));
         UiKit.Label(text, "", 34, UiKit.White);

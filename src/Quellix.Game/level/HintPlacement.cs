@@ -1,0 +1,229 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// Lays a hint pill across the screen where it hides nothing the player needs: no car, cannon, piece, device or
+/// board of the level as its camera shows it (a piece that moves by itself over the whole of its sweep, a key over
+/// its spin), no value panel, none of the level's buttons and displays at the top, and not the banner. Where no
+/// height is free it rather covers plain boards and walls, and the cannons' aim dots count for least: they would
+/// fence off most of a level. Of the heights that cover least it takes the one nearest the wanted one; when even
+/// the least is not clear, a pill as wide as its text may stand at either side.
+/// </summary>
+public static class HintPlacement
+{
+    /// <summary>Canvas units the pill would rather keep clear around it.</summary>
+    public const float Margin = 10f;
+    /// <summary>The pill pulses up to this scale.</summary>
+    public const float Pulse = 1.06f;
+    /// <summary>
+    /// What covering a pixel weighs: of a part the player must see (a car, cannon, piece, device, key, boss, count
+    /// or button), of plain scenery (a board, wall or the ground), of an aim dot.
+    /// </summary>
+    public const float MustSeeWeight = 1000f, SceneryWeight = 1f, AimDotWeight = 0.01f;
+
+    /// <summary>A screen rectangle (pixels, origin bottom-left) the pill should not cover, and how much that matters.</summary>
+    public readonly record struct Obstacle(Rect Box, float Weight);
+
+    /// <summary>The pill's full size in canvas units; when no height leaves it clear, it narrows to its text.</summary>
+    public static readonly Vector2 FullSize = new(560f, 96f);
+    /// <summary>Canvas units either side of the text in a narrowed pill, and kept from the screen's sides.</summary>
+    public const float TextPadding = 36f, SideGap = 16f;
+
+    /// <summary>
+    /// Moves <paramref name="pill"/>, anchored at the bottom centre of a parent that fills the screen, to the free
+    /// height nearest <paramref name="wantedY"/> (canvas units from the bottom). Where no height is free at full
+    /// width, a pill as wide as its text may stand left or right instead.
+    /// </summary>
+    public static void Place(RectTransform pill, Text text, float wantedY, UIGameController level)
+    {
+        var obstacles = Obstacles(level);
+        var shapes = new List<(float x, Vector2 size)> { (0f, FullSize) };
+        float narrow = MathF.Min(FullSize.X, TextMeasure.Width(text.Value ?? "", text.FontSize, text.Bold) + 2f * TextPadding);
+        if (narrow < FullSize.X)
+        {
+            float side = Canvas.ReferenceWidth / 2f - narrow * Pulse / 2f - SideGap;
+            foreach (float x in new[] { 0f, -side, side }) shapes.Add((x, new Vector2(narrow, FullSize.Y)));
+        }
+        var now = (x: pill.AnchoredPosition.X, size: pill.SizeDelta, y: pill.AnchoredPosition.Y);
+        (float x, Vector2 size, float y) best = now;
+        float bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
+        foreach (var (x, size) in shapes)
+        {
+            float y = Height(x, size, wantedY, obstacles), cover = Cover(x, size, y, obstacles), distance = MathF.Abs(y - wantedY);
+            // A narrowed pill only where it spares at least a pixel of something the player must see.
+            if (cover < bestCover - (size.X < FullSize.X ? MustSeeWeight : 0.01f) || (cover <= bestCover + 0.01f && distance < bestDistance))
+                (best, bestCover, bestDistance) = ((x, size, y), cover, distance);
+            if (bestCover < MustSeeWeight) break;
+        }
+        // A pill already as clear stays put unless a place much nearer the wanted one opened: a piece that turns or a
+        // panel that follows its object does not make it hop back and forth.
+        if (Cover(now.x, now.size, now.y, obstacles) <= bestCover + 0.1f && MathF.Abs(now.y - wantedY) <= bestDistance + Stay) best = now;
+        pill.SizeDelta = best.size;
+        pill.AnchoredPosition = new Vector2(best.x, best.y);
+    }
+
+    /// <summary>Canvas units a clear pill may stand further from its wanted height than the best place.</summary>
+    public const float Stay = 40f;
+
+    /// <summary>
+    /// The weighted screen pixels² of obstacles the pill covers with its centre at (x from the middle, y from the
+    /// bottom; canvas units), at its largest pulse; what lies only within the margin round it counts a thousandth.
+    /// </summary>
+    public static float Cover(float x, Vector2 size, float y, IReadOnlyList<Obstacle> obstacles)
+    {
+        float perUnit = Screen.Width / Canvas.ReferenceWidth;
+        var pill = Band(x, size, y, perUnit, 0f);
+        var ring = Band(x, size, y, perUnit, Margin);
+        if (ring.yMin < SimulatedAdOverlay.BannerTop * perUnit - 1f || ring.yMax > Screen.Height + 1f) return float.PositiveInfinity;
+        float cover = 0f;
+        foreach (var o in obstacles) cover += (Overlap(pill, o.Box) + Overlap(ring, o.Box) * 0.001f) * o.Weight;
+        return cover;
+    }
+
+    static Rect Band(float x, Vector2 size, float y, float perUnit, float margin)
+    {
+        var half = (size * Pulse / 2f + new Vector2(margin)) * perUnit;
+        var centre = new Vector2(Screen.Width / 2f + x * perUnit, y * perUnit);
+        return new Rect(centre.X - half.X, centre.Y - half.Y, half.X * 2f, half.Y * 2f);
+    }
+
+    /// <summary>
+    /// The pill's best centre height (canvas units from the bottom) among obstacles given as screen pixels. The
+    /// cover only changes where an edge of the pill or its margin meets an edge of an obstacle, so those heights,
+    /// the wanted one and the two ends are all that need trying.
+    /// </summary>
+    public static float Height(float x, Vector2 size, float wantedY, IReadOnlyList<Obstacle> obstacles)
+    {
+        float perUnit = Screen.Width / Canvas.ReferenceWidth;
+        float low = SimulatedAdOverlay.BannerTop + size.Y * Pulse / 2f + Margin, high = Screen.Height / perUnit - size.Y * Pulse / 2f - Margin;
+        var tries = new List<float> { Math.Clamp(wantedY, low, high), low, high };
+        foreach (var o in obstacles)
+            foreach (float margin in new[] { 0f, Margin })
+            {
+                float half = size.Y * Pulse / 2f + margin;
+                tries.Add(o.Box.yMax / perUnit + half + 0.01f);
+                tries.Add(o.Box.yMin / perUnit - half - 0.01f);
+            }
+        float bestY = wantedY, bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
+        foreach (float y in tries)
+        {
+            if (y < low - 0.01f || y > high + 0.01f) continue;
+            float cover = Cover(x, size, y, obstacles), distance = MathF.Abs(y - wantedY);
+            if (cover < bestCover - 0.01f || (cover <= bestCover + 0.01f && distance < bestDistance))
+                (bestY, bestCover, bestDistance) = (y, cover, distance);
+        }
+        return bestY;
+    }
+
+    static float Overlap(Rect a, Rect b)
+    {
+        float w = MathF.Min(a.xMax, b.xMax) - MathF.Max(a.xMin, b.xMin);
+        float h = MathF.Min(a.yMax, b.yMax) - MathF.Max(a.yMin, b.yMin);
+        return w > 0f && h > 0f ? w * h : 0f;
+    }
+
+    /// <summary>What a hint must not hide, in screen pixels (origin bottom-left).</summary>
+    public static List<Obstacle> Obstacles(UIGameController level)
+    {
+        var list = new List<Obstacle>();
+        var cam = Camera.Main;
+        if (level.levelPer.Alive() && cam != null)
+        {
+            var dots = level.Cannons.Where(c => c.Alive()).SelectMany(c => c.LinePointList).ToHashSet();
+            var root = level.levelPer.Transform;
+            foreach (var r in root.SceneObject.GetComponentsInChildren<Renderer>())
+            {
+                // A merged group of still scenery draws as one mesh: its boards are told by the colliders they keep.
+                if (r.SceneObject.GetComponent<CombineMesh>() != null)
+                {
+                    foreach (var c in r.SceneObject.GetComponentsInChildren<Collider>())
+                        if (!c.IsTrigger && c.IsLive) list.Add(new Obstacle(ScreenBox(cam, c.Bounds.Min, c.Bounds.Max), SceneryWeight));
+                }
+                else AddRenderer(list, cam, r, Weight(r, root, dots));
+            }
+            // Rails and arms that pieces lay out beside the level.
+            foreach (var o in level.ItemList)
+                if (o.Alive() && !o.Transform.IsChildOf(root))
+                    foreach (var r in o.GetComponentsInChildren<Renderer>()) AddRenderer(list, cam, r, MustSeeWeight);
+        }
+        foreach (var o in level.ShowCannonsValueList.Concat(level.ShowScoreValueList)) AddUi(list, o);
+        foreach (var name in TopHud) AddUi(list, level.Transform.Find(name)?.SceneObject);
+        AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject);
+        return list;
+    }
+
+    static readonly string[] TopHud = { "LevelText_1", "SettingPanel", "ResetBtn", "Btn_Share", "ShoppingPanel", "StarsPanel" };
+
+    static void AddUi(List<Obstacle> list, SceneObject o)
+    {
+        if (!o.Alive() || !o.ActiveInHierarchy) return;
+        foreach (var g in o.GetComponentsInChildren<Graphic>())
+            if (g.IsLive && g.Color.a > 0f && g.Transform is RectTransform rt) list.Add(new Obstacle(UiEvents.ScreenRect(rt), MustSeeWeight));
+    }
+
+    /// <summary>An aim dot; a part that carries any of the game's own behaviour (a car, a piece, a fan, a key); or plain scenery.</summary>
+    static float Weight(Renderer r, Transform root, HashSet<SceneObject> dots)
+    {
+        var game = typeof(HintPlacement).Assembly;
+        bool mustSee = false;
+        for (var t = r.Transform; t != null && t != root; t = t.Parent)
+        {
+            if (dots.Contains(t.SceneObject)) return AimDotWeight;
+            if (!mustSee) mustSee = t.SceneObject.Components.Any(c => c.GetType().Assembly == game && c is not CombineMesh);
+        }
+        return mustSee ? MustSeeWeight : SceneryWeight;
+    }
+
+    static void AddRenderer(List<Obstacle> list, Camera cam, Renderer r, float weight)
+    {
+        if (!r.IsLive) return;
+        var b = r.Bounds;
+        // A key spins: whichever way it faces, it stays within the reach of its corners.
+        if (r.SceneObject.GetComponentInParent<Rotate>() != null) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
+        var piece = r.SceneObject.GetComponentInParent<ItemInfo>();
+        var box = ScreenBox(cam, b.Min, b.Max);
+        if (piece != null) box = Sweep(cam, piece, b, box);
+        list.Add(new Obstacle(box, weight));
+    }
+
+    /// <summary>A piece that moves by itself covers all of its path: the ends of a run, the swing of a turn.</summary>
+    static Rect Sweep(Camera cam, ItemInfo piece, Bounds b, Rect box)
+    {
+        switch (piece.moveMode)
+        {
+            case MoveMode.AutoMove:
+                var at = piece.Transform.Position;
+                return Union(ScreenBox(cam, b.Min + piece.Point1 - at, b.Max + piece.Point1 - at),
+                    ScreenBox(cam, b.Min + piece.Point2 - at, b.Max + piece.Point2 - at));
+            case MoveMode.Spring:
+                return Union(box, ScreenBox(cam, b.Min + piece.SpringPoint, b.Max + piece.SpringPoint));
+            case MoveMode.AutoRotate:
+                var pivot = piece.Transform.Position;
+                float reach = Vector2.Distance(new Vector2(pivot.X, pivot.Y), new Vector2(b.Center.X, b.Center.Y)) + new Vector2(b.Extents.X, b.Extents.Y).Length();
+                return ScreenBox(cam, pivot - new Vector3(reach, reach, 0f), pivot + new Vector3(reach, reach, 0f));
+            default:
+                return box;
+        }
+    }
+
+    static Rect Union(Rect a, Rect b) =>
+        MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+
+    static Rect MinMax(float x0, float y0, float x1, float y1) => new(x0, y0, x1 - x0, y1 - y0);
+
+    static Rect ScreenBox(Camera cam, Vector3 min, Vector3 max)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var s = cam.WorldToScreenPoint(corner);
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        return MinMax(lo.X, lo.Y, hi.X, hi.Y);
+    }
+}
