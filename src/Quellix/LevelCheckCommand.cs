@@ -31,12 +31,13 @@ public static class LevelCheckCommand
         int seed = options.Seed ?? 12345;
         int failures = 0;
         var total = new ReportTotals();
+        var shapes = new List<(int Level, string Shape)>();
         var all = Stopwatch.StartNew();
         foreach (int level in levels)
         {
             var solution = LevelPlayer.LoadSolution(level, resources);
             var watch = Stopwatch.StartNew();
-            string devices = "";
+            string devices = "", shape = "";
             int actions = 0, pieces = 0;
             var played = Play(level, resources, seed, p =>
             {
@@ -44,6 +45,7 @@ public static class LevelCheckCommand
                 pieces = LevelState.PlayerPieces().Count;
                 var outcome = p.Play(solution);
                 actions = p.PieceActions;
+                shape = p.Shape.ToString();
                 return outcome;
             });
             watch.Stop();
@@ -66,13 +68,30 @@ public static class LevelCheckCommand
                     if (random.Stars == 3) threeStars++;
                 }
                 line += string.Create(CultureInfo.InvariantCulture,
-                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} key={KeyWord(played)} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices}");
+                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} key={KeyWord(played)} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices} shape={shape}");
                 total.Add(played, held, wins, threeStars, actions);
+                if (level >= FirstPuzzleLevel) shapes.Add((level, shape));
             }
             Console.WriteLine(line);
         }
-        if (options.Report) Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
+        if (options.Report)
+        {
+            Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
+            Console.WriteLine(ShapesLine(shapes));
+        }
         return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>From this level on every level is a puzzle of its own, so no two may share a solution shape.</summary>
+    public const int FirstPuzzleLevel = 13;
+
+    /// <summary>The report's shape line: how many levels from 13 on were played, how many shapes they have, and
+    /// which levels share one ("same=13+20,31+36", or "same=none").</summary>
+    public static string ShapesLine(IReadOnlyList<(int Level, string Shape)> shapes)
+    {
+        var same = SolutionShape.SameShapes(shapes);
+        int distinct = shapes.Select(s => s.Shape).Distinct(StringComparer.Ordinal).Count();
+        return $"shapes levels-from-{FirstPuzzleLevel}={shapes.Count} distinct={distinct} same={(same.Count == 0 ? "none" : string.Join(",", same))}";
     }
 
     /// <summary>Why a level fails the check, or null: its solution must win, and holding alone must not win a level

@@ -71,7 +71,7 @@ public class LevelCheckTests
     }
 
     [Fact]
-    public void The_report_adds_random_players_devices_and_piece_actions_and_sums_the_levels_up()
+    public void The_report_adds_random_players_devices_piece_actions_and_shapes_and_sums_the_levels_up()
     {
         var tmp = Directory.CreateTempSubdirectory("quellix-report-");
         try
@@ -80,15 +80,17 @@ public class LevelCheckTests
             var (code, output) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "1-2", "--report");
             Assert.True(code == 0, $"the report exited {code}:\n{output}");
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.Equal(3, lines.Length);
+            Assert.Equal(4, lines.Length);
             // Level 1 has no piece: every random player holds and wins, and the solution has no piece action.
-            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won .* score=\d+ cars=\d+ hold-score=\d+ key=taken random=20/20 random-3star=20/20 actions=0 devices=car,key$"), lines[0]);
+            Assert.Matches(new Regex(@"^level 1 solution=won stars=3 hold-only=won .* score=\d+ cars=\d+ hold-score=\d+ key=taken random=20/20 random-3star=20/20 actions=0 devices=car,key shape=hold$"), lines[0]);
             // Level 2 is lost by holding alone: a random player wins only by moving the slider, and not every one does.
-            var two = Regex.Match(lines[1], @"^level 2 solution=won stars=3 hold-only=lost .* random=(\d+)/20 random-3star=(\d+)/20 actions=1 devices=car,key,slider$");
+            var two = Regex.Match(lines[1], @"^level 2 solution=won stars=3 hold-only=lost .* random=(\d+)/20 random-3star=(\d+)/20 actions=1 devices=car,key,slider shape=drag:slider1,hold$");
             Assert.True(two.Success, lines[1]);
             int wins = int.Parse(two.Groups[1].Value);
             Assert.InRange(wins, 1, 19);
             Assert.Matches(new Regex($@"^total levels=2 solutions-won=2/2 three-stars=2/2 hold-only-lost=1/2 random={20 + wins}/40 random-3star=\d+/40 actions=1 settle-worst-s=\d+\.\d game-s=\d+\.\d wall-s=\d+\.\d$"), lines[2]);
+            // Levels before 13 teach one move each, so none is held to a shape of its own.
+            Assert.Equal("shapes levels-from-13=0 distinct=0 same=none", lines[3]);
 
             // The same seeds play the same way.
             var (_, again) = WindowTests.RunHeadless(tmp.FullName, env, "--check-levels", "2", "--report");

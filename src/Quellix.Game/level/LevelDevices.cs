@@ -32,7 +32,8 @@ public static class LevelDevices
         if (root.GetComponentInChildren<T>(true) != null) names.Add(name);
     }
 
-    static string PieceName(MoveMode mode) => mode switch
+    /// <summary>The designer's word for a piece that moves this way, or null for a still one.</summary>
+    public static string PieceName(MoveMode mode) => mode switch
     {
         MoveMode.Rotate90 => "turn",
         MoveMode.Rotate => "swing",

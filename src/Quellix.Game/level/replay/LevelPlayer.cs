@@ -56,6 +56,9 @@ public sealed class LevelPlayer : IDisposable
     /// <summary>Taps, holds and drags so far that began on a player piece (the waking tap never counts).</summary>
     public int PieceActions { get; private set; }
 
+    /// <summary>The outline of everything played so far: piece actions and the fire between them.</summary>
+    public SolutionShape Shape { get; } = new();
+
     /// <summary>Plays the steps, then waits with the pointer up until the level is decided.</summary>
     public LevelOutcome Play(LevelSolution solution)
     {
@@ -75,7 +78,7 @@ public sealed class LevelPlayer : IDisposable
     /// <summary>Plays steps frame by frame; none starts once the level is decided.</summary>
     public void Run(IEnumerable<SolutionStep> steps)
     {
-        var playback = new SolutionPlayback(steps, SolutionFile(Level), Host.Pointer) { HoldLimit = TimeLimit, StopWhenDecided = true };
+        var playback = new SolutionPlayback(steps, SolutionFile(Level), Host.Pointer) { HoldLimit = TimeLimit, StopWhenDecided = true, Shape = Shape };
         while (playback.Next(Host.FrameDelta) is InputFrame f)
         {
             if (f.PointerHeld) Host.PressPointer(f.PointerPosition);

@@ -33,6 +33,9 @@ public sealed class SolutionPlayback
     /// <summary>Taps, holds and drags so far that began on a player piece (the level's waking press never counts).</summary>
     public int PieceActions { get; private set; }
 
+    /// <summary>Where the play's outline is written as the steps start (null: nowhere).</summary>
+    public SolutionShape Shape { get; init; }
+
     /// <param name="source">Names the steps in an error, e.g. "LevelPer/Solutions/Solution_4.json".</param>
     /// <param name="pointer">Where the pointer starts.</param>
     public SolutionPlayback(IEnumerable<SolutionStep> steps, string source, Vector2 pointer = default)
@@ -111,7 +114,16 @@ public sealed class SolutionPlayback
             return true;
         }
         var at = ScreenOf(s.At);
-        if (LevelState.IsUp && LevelState.Panel.ClickTimeNum != 0 && UIGameController.PieceAt(at) != null) PieceActions++;
+        if (LevelState.IsUp && LevelState.Panel.ClickTimeNum != 0)
+        {
+            var piece = UIGameController.PieceAt(at);
+            if (piece != null)
+            {
+                PieceActions++;
+                Shape?.Piece(s.Do, LevelDevices.PieceName(piece.info.moveMode) ?? "piece", piece);
+            }
+            else if (s.Do != "drag") Shape?.Fire();
+        }
         switch (s.Do)
         {
             case "tap":
