@@ -125,6 +125,34 @@ public class LifecycleTests
         Assert.Same(ribbon, g.Game.Scene.Find("caidai_qiche", includeInactive: true));
     }
 
+    sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void FindFirstSeesEveryWayAComponentComesAndGoes()
+    {
+        using var g = new TestGame();
+        var scene = g.Game.Scene;
+        Assert.Null(scene.FindFirst<Marker>());
+        var a = new SceneObject("a");
+        var marker = a.AddComponent<Marker>();
+        Assert.Same(marker, scene.FindFirst<Marker>());
+        // a copy brings its own; removing the original's component leaves the copy's
+        var copy = SceneObject.Instantiate(a);
+        SceneObject.DestroyImmediate(marker);
+        Assert.Same(copy.GetComponent<Marker>(), scene.FindFirst<Marker>());
+        // an inactive one is found only when asked for
+        copy.SetActive(false);
+        Assert.Null(scene.FindFirst<Marker>());
+        Assert.NotNull(scene.FindFirst<Marker>(includeInactive: true));
+        // the object going takes its components with it, children's too
+        var child = new SceneObject("child", copy.Transform).AddComponent<Marker>();
+        SceneObject.DestroyImmediate(copy);
+        Assert.Null(scene.FindFirst<Marker>(includeInactive: true));
+        Assert.True(child.IsDestroyed);
+        new SceneObject("b").AddComponent<Marker>();
+        Assert.NotNull(scene.FindFirst<Marker>());
+    }
+
     [Fact]
     public void WorldAndLocalPlacement()
     {

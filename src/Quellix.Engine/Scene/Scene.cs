@@ -74,6 +74,7 @@ public sealed class Scene
 
     public T FindFirst<T>(bool includeInactive = false) where T : class
     {
+        if (NoneOf(typeof(T))) return null;
         foreach (var r in roots)
         {
             var c = r.GetComponentInChildren<T>(includeInactive);
@@ -244,6 +245,7 @@ public sealed class Scene
         o.destroyed = true;
         var t = o.Transform;
         t.destroyed = true;
+        Counted(t, -1);
         if (t.parent != null) t.parent.children.Remove(t);
         else RemoveRoot(o);
         t.parent = null;
@@ -282,7 +284,21 @@ public sealed class Scene
             c.EngineDestroy();
         }
         c.owner.components.Remove(c);
+        Counted(c, -1);
     }
+
+    // Live components by their exact type: a search for a sealed type none of which exists ends at once (the level
+    // asks every frame whether a defeat or result panel is up).
+    readonly Dictionary<Type, int> componentCounts = new();
+
+    internal void Counted(Component c, int change)
+    {
+        var type = c.GetType();
+        componentCounts.TryGetValue(type, out int n);
+        componentCounts[type] = n + change;
+    }
+
+    bool NoneOf(Type type) => type.IsSealed && (!componentCounts.TryGetValue(type, out int n) || n <= 0);
 
     /// <summary>Destroys every object now: the end of a game.</summary>
     internal void Clear()
@@ -328,6 +344,7 @@ public sealed class Scene
             var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true);
             nc.owner = dst;
             dst.components.Add(nc);
+            Counted(nc, 1);
             map[c] = nc;
         }
         foreach (var child in src.Transform.children) CloneTree(child.SceneObject, dst.Transform, map);

@@ -67,6 +67,7 @@ public sealed class SceneObject
         Transform = ui ? new RectTransform() : new Transform();
         Transform.owner = this;
         components.Add(Transform);
+        scene.Counted(Transform, 1);
         if (parent != null)
         {
             Transform.parent = parent;
@@ -117,6 +118,7 @@ public sealed class SceneObject
     {
         c.owner = this;
         components.Add(c);
+        scene.Counted(c, 1);
         if (awakeDone && activeInHierarchy && !scene.DeferAwake) scene.AwakeComponent(c);
     }
 
