@@ -140,10 +140,13 @@ public class AudioTests
     {
         var clip = new AudioClip("st", new short[] { 1, -1, 300, -300, short.MaxValue, short.MinValue }, 2, 8000);
         var back = AudioClip.FromWav(clip.ToWav(), "st");
+        // the length is known from the header; the samples are decoded when first asked for
+        Assert.Equal(3f / 8000f, back.Length);
+        Assert.False(back.Decoded);
         Assert.Equal(clip.Samples, back.Samples);
+        Assert.True(back.Decoded);
         Assert.Equal(2, back.Channels);
         Assert.Equal(8000, back.SampleRate);
-        Assert.Equal(3f / 8000f, back.Length);
     }
 
     [Fact]
@@ -160,6 +163,7 @@ public class AudioTests
             var clip = Resources.Load<AudioClip>("Sound/BGM_btn");
             Assert.Equal("BGM_btn", clip.Name);
             Assert.Equal(0.25f, clip.Length);
+            Assert.False(clip.Decoded);
             Assert.Same(clip, Resources.Load<AudioClip>("Sound/BGM_btn"));
             var ex = Assert.Throws<ContentException>(() => Resources.Load<AudioClip>("Sound/BGM_bad"));
             Assert.StartsWith("Sound/BGM_bad.wav: ", ex.Message);

@@ -9,10 +9,20 @@ public sealed class AudioClip
     public int SampleRate { get; }
     /// <summary>1 mono, 2 stereo.</summary>
     public int Channels { get; }
-    /// <summary>Interleaved 16-bit samples (frames × channels). The sound device reads these.</summary>
-    public short[] Samples { get; }
+    /// <summary>
+    /// Interleaved 16-bit samples (frames × channels). The sound device reads these; a clip read from a file decodes
+    /// them the first time they are asked for, so a game with no sound device never decodes a sound.
+    /// </summary>
+    public short[] Samples => samples ?? Decode();
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int Frames => Samples.Length / Channels;
+    public int Frames => sampleCount / Channels;
+
+    volatile short[] samples;
+    readonly int sampleCount;
+    // A clip read from a file keeps the file's bytes and where its samples start until they are decoded.
+    byte[] wav;
+    readonly int wavOffset;
+    readonly object decodeGate;
     /// <summary>Seconds.</summary>
     public float Length => (float)Frames / SampleRate;
 
@@ -21,9 +31,37 @@ public sealed class AudioClip
         if (channels < 1 || channels > 2) throw new ArgumentOutOfRangeException(nameof(channels), $"clip \"{name}\": {channels} channels (1 or 2 expected)");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"clip \"{name}\": sample rate {sampleRate}");
         Name = name ?? "";
-        Samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        this.samples = samples ?? throw new ArgumentNullException(nameof(samples));
+        sampleCount = samples.Length;
         Channels = channels;
         SampleRate = sampleRate;
+    }
+
+    AudioClip(string name, byte[] wav, int offset, int count, int channels, int sampleRate)
+    {
+        Name = name ?? "";
+        this.wav = wav;
+        wavOffset = offset;
+        sampleCount = count;
+        Channels = channels;
+        SampleRate = sampleRate;
+        decodeGate = new object();
+    }
+
+    /// <summary>Whether the samples are decoded (a clip made from samples always is).</summary>
+    internal bool Decoded => samples != null;
+
+    short[] Decode()
+    {
+        lock (decodeGate)
+        {
+            if (samples != null) return samples;
+            var s = new short[sampleCount];
+            for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(wavOffset + 2 * i));
+            samples = s;
+            wav = null;
+            return s;
+        }
     }
 
     /// <summary>Samples as floats in -1..1, interleaved.</summary>
@@ -80,9 +118,7 @@ public sealed class AudioClip
                 if (!haveFormat) throw Bad("data before the format chunk", pos);
                 int frameBytes = 2 * channels;
                 int count = size / frameBytes * channels;
-                var samples = new short[count];
-                for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data.AsSpan(body + 2 * i));
-                return new AudioClip(name, samples, channels, rate);
+                return new AudioClip(name, data, body, count, channels, rate);
             }
             pos = body + size + (size & 1);
         }
