@@ -21,7 +21,9 @@ public sealed partial class UIGameController
             if (c.TimeLine + step < c.info.FireTime) c.TimeLine += step;
 
         var pointer = Input.PointerPosition;
-        bool overUi = IsPointerOverUIObject(pointer);
+        // Asked only on the frames that use the answer: the UI hit test walks every canvas.
+        bool asks = Input.PointerDown || Input.PointerUp || (Input.PointerHeld && ClickTimeNum != 0 && gameStatic == GameStatic.Doing);
+        bool overUi = asks && IsPointerOverUIObject(pointer);
         if (!overUi)
         {
             if (Input.PointerDown) Press(pointer);
