@@ -168,7 +168,8 @@ public class WindowTests
 
     /// <summary>
     /// The bench's start-up line: the time from the process's start to the first frame, split into stages that add
-    /// up to it (each rounded to a millisecond), the first being the runtime's own start before the program's code.
+    /// up to it (each rounded to a millisecond), the first being the runtime's own start before the program's code;
+    /// work done on workers beside them follows in brackets.
     /// </summary>
     [WindowFact]
     public void The_bench_says_when_the_first_frame_was_shown_and_where_the_time_went()
@@ -182,7 +183,7 @@ public class WindowTests
             Assert.True(code == 0, $"the program exited {code}:\n{output}");
             var line = output.Split('\n').SingleOrDefault(l => l.StartsWith("first frame ", StringComparison.Ordinal));
             Assert.True(line != null, $"no start-up line:\n{output}");
-            var m = System.Text.RegularExpressions.Regex.Match(line, @"^first frame (\d+\.\d{3}) s after the process started: (.+)$");
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^first frame (\d+\.\d{3}) s after the process started: ([^(]+?)( \(beside them: .+\))?$");
             Assert.True(m.Success, line);
             var stages = m.Groups[2].Value.Split(", ").Select(part =>
             {

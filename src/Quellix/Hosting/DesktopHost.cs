@@ -20,44 +20,42 @@ public static class DesktopHost
             Console.Error.WriteLine($"Quellix: the window cannot be opened: {noDisplay}; run it on a desktop, or under xvfb-run");
             return ExitCodes.NoDisplay;
         }
-        // What needs no window is made beside its opening: the fonts found, read and drawn, the icon painted.
-        var faces = Task.Run(FontBook.Find);
+        // What needs no window is made beside its opening, each on a worker: the fonts found, read and drawn; the
+        // icon painted; the sound device opened and the game's first scene built (it draws nothing yet).
+        var faces = Task.Run(() => StartupTimes.Beside(startup, "fonts", FontBook.Find));
         var icon = Task.Run(PaintIcon);
-        Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
-        // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
-        Raylib.InitWindow(o.Width, o.Height, Title);
-        DisplayProbe.Release();
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Quellix: the window could not be opened (no display? set DISPLAY, or run under xvfb-run)");
-            return ExitCodes.NoDisplay;
-        }
-        // Escape belongs to the game; only closing the window quits.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(PlayArea.MinWindowWidth, PlayArea.MinWindowHeight);
-        if (o.Width < PlayArea.MinWindowWidth || o.Height < PlayArea.MinWindowHeight)
-            Raylib.SetWindowSize(Math.Max(o.Width, PlayArea.MinWindowWidth), Math.Max(o.Height, PlayArea.MinWindowHeight));
-        startup?.Mark("window open");
-
-        var audio = RaylibAudioDevice.TryOpen();
-        if (audio == null) Console.Error.WriteLine("Quellix: no sound device could be opened; the game plays on silent");
-        startup?.Mark("sound device");
-        GameContext game = null;
+        var loading = Task.Factory.StartNew(() => StartupTimes.Beside(startup, "content load", () => Load(o, dataFolder)), TaskCreationOptions.LongRunning);
+        Loaded loaded = null;
         FrameDrawer renderer = null;
         try
         {
-            game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard(), new DesktopUrlOpener()));
+            Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+            // Multisampling costs a software renderer about a quarter of each frame; a graphics card does it for free.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (SoftwareGl() ? 0 : ConfigFlags.Msaa4xHint));
+            Raylib.InitWindow(o.Width, o.Height, Title);
+            DisplayProbe.Release();
+            if (!Raylib.IsWindowReady())
+            {
+                Console.Error.WriteLine("Quellix: the window could not be opened (no display? set DISPLAY, or run under xvfb-run)");
+                return ExitCodes.NoDisplay;
+            }
+            // Escape belongs to the game; only closing the window quits.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(PlayArea.MinWindowWidth, PlayArea.MinWindowHeight);
+            if (o.Width < PlayArea.MinWindowWidth || o.Height < PlayArea.MinWindowHeight)
+                Raylib.SetWindowSize(Math.Max(o.Width, PlayArea.MinWindowWidth), Math.Max(o.Height, PlayArea.MinWindowHeight));
+            startup?.Mark("window open");
+
+            // The worker's faults (a damaged resource, a bad script) come out here as themselves.
+            loaded = loading.GetAwaiter().GetResult();
+            var (game, audio, seen, script) = (loaded.Game, loaded.Audio, loaded.Seen, loaded.Script);
+            game.MakeCurrent();
+            startup?.Mark("wait for content");
             int fps = game.Clock.TargetFrameRate;
             Raylib.SetTargetFPS(o.Bench ? 0 : fps);
-            renderer = new FrameDrawer(faces.Result);
+            renderer = new FrameDrawer(faces.GetAwaiter().GetResult());
             if (o.Log) Console.WriteLine($"Quellix: fonts: {renderer.Fonts.Describe()}");
             startup?.Mark("drawer set-up");
-            var seen = GameSession.WatchFor(game, o);
-            GameSession.Begin(game, o);
-            GameSession.SayNotices(game);
-            var script = GameSession.ScriptFor(o);
-            startup?.Mark("content load");
 
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -82,8 +80,8 @@ public static class DesktopHost
                 if (delta <= 0f) delta = 1f / Math.Max(1, fps);
                 delta = Math.Min(delta, MaxFrameDelta);
 
-                game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area));
-                if (frame == 1) startup?.Mark("first game frame");
+                // The first frame's game step was taken while the window opened.
+                if (frame > 1) game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area));
                 audio?.Update();
                 GameSession.SayNotices(game);
                 if (game.IsDisposed) break;
@@ -110,11 +108,74 @@ public static class DesktopHost
         }
         finally
         {
-            if (game != null && !game.IsDisposed) game.Dispose();
+            // A window that did not open still waits for the game built beside it, to end it.
+            loaded ??= Finished(loading);
+            if (loaded != null && !loaded.Game.IsDisposed) loaded.Game.Dispose();
             renderer?.Dispose();
-            audio?.Close();
-            Raylib.CloseWindow();
+            loaded?.Audio?.Close();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The running game and what drives it, as built before the first frame.</summary>
+    sealed record Loaded(GameContext Game, RaylibAudioDevice Audio, Func<bool> Seen, SolutionInput Script);
+
+    /// <summary>
+    /// Opens the sound device, builds the game's first scene, takes its first frame's step and paints what that frame
+    /// shows; needs no window.
+    /// </summary>
+    static Loaded Load(ProgramOptions o, string dataFolder)
+    {
+        var audio = RaylibAudioDevice.TryOpen();
+        if (audio == null) Console.Error.WriteLine("Quellix: no sound device could be opened; the game plays on silent");
+        GameContext game = null;
+        try
+        {
+            game = GameContext.Start(GameSession.ToGameOptions(o, dataFolder, audio, new WindowClipboard(), new DesktopUrlOpener()));
+            var seen = GameSession.WatchFor(game, o);
+            GameSession.Begin(game, o);
+            GameSession.SayNotices(game);
+            var script = GameSession.ScriptFor(o);
+            FirstFrame(game, o, script);
+            return new Loaded(game, audio, seen, script);
+        }
+        catch
+        {
+            if (game != null && !game.IsDisposed) game.Dispose();
+            audio?.Close();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// The first frame's step as the window's loop takes it: the play area of the window asked for, a step of one
+    /// frame at the game's rate (the window has no frame time yet), and the pointer resting up where the window
+    /// library puts it before any event, at the window's middle. Then the pictures that frame shows are painted.
+    /// </summary>
+    static void FirstFrame(GameContext game, ProgramOptions o, SolutionInput script)
+    {
+        int w = Math.Max(o.Width, PlayArea.MinWindowWidth), h = Math.Max(o.Height, PlayArea.MinWindowHeight);
+        var area = PlayArea.Fit(w, h);
+        game.Screen.Width = area.Width;
+        game.Screen.Height = area.Height;
+        float delta = 1f / Math.Max(1, game.Clock.TargetFrameRate);
+        var input = new InputFrame { PointerPosition = DesktopInput.ToEngineScreen(new System.Numerics.Vector2(w / 2f - area.X, h / 2f), area.Height) };
+        // The level's sky is already in the scene: it is painted while the frame's step builds the loading screen.
+        var early = ShownSprites.SeenByCameras(game);
+        var sky = Task.Run(() => ShownSprites.Paint(early));
+        game.RunFrame(delta, script != null ? script.Next(delta) : input);
+        ShownSprites.Paint(ShownSprites.Of(game));
+        sky.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// What the loading worker made, once it is done, for ending it; null when it failed. Its fault has then either
+    /// come out of the run already, or matters less than the window that did not open, which is what the player is told.
+    /// </summary>
+    static Loaded Finished(Task<Loaded> loading)
+    {
+        try { return loading.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     /// <summary>

@@ -11,6 +11,7 @@ namespace Quellix.Hosting;
 public sealed class StartupTimes
 {
     readonly List<(string Stage, double Ms)> stages = new();
+    readonly List<(string Work, double Ms)> beside = new();
     readonly long origin;
     long last;
 
@@ -52,17 +53,39 @@ public sealed class StartupTimes
         last = now;
     }
 
+    /// <summary>
+    /// Runs work that goes on beside the stages (on a worker) and notes how long it took; with no times kept
+    /// (<paramref name="times"/> null) it only runs it.
+    /// </summary>
+    public static T Beside<T>(StartupTimes times, string work, Func<T> run)
+    {
+        if (times == null) return run();
+        long t0 = Stopwatch.GetTimestamp();
+        try { return run(); }
+        finally
+        {
+            double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            lock (times.beside) times.beside.Add((work, ms));
+        }
+    }
+
     public double TotalMs => (last - origin) * 1000.0 / Stopwatch.Frequency;
 
     public IReadOnlyList<(string Stage, double Ms)> Stages => stages;
 
-    /// <summary>One line: the whole time, then each stage.</summary>
+    /// <summary>One line: the whole time, then each stage, then in brackets the work done beside them.</summary>
     public string Summary()
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"first frame {TotalMs / 1000.0:0.000} s after the process started:");
         for (int i = 0; i < stages.Count; i++)
             sb.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{stages[i].Stage} {stages[i].Ms:0} ms");
+        lock (beside)
+        {
+            for (int i = 0; i < beside.Count; i++)
+                sb.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " (beside them: " : ", ")}{beside[i].Work} {beside[i].Ms:0} ms");
+            if (beside.Count > 0) sb.Append(')');
+        }
         return sb.ToString();
     }
 }
