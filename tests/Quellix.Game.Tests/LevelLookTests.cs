@@ -284,7 +284,7 @@ public sealed class HintLayoutTests
     /// key: anything with the game's own behaviour, not a plain board), the rails beside it, the counts over them and
     /// the buttons and displays at the top. The cannons' aim dots and merged scenery are not among them.
     /// </summary>
-    static IEnumerable<(string name, Rect box)> MustSee(PlayWorld w)
+    static IEnumerable<(string name, Rect box)> MustSee(PlayWorld w, SceneObject self)
     {
         var root = w.Panel.levelPer.Transform;
         var aim = w.Panel.Cannons.SelectMany(c => c.LinePointList).ToHashSet();
@@ -306,28 +306,30 @@ public sealed class HintLayoutTests
         }
         var ui = w.Panel.ShowCannonsValueList.Concat(w.Panel.ShowScoreValueList).Append(UIManagement.Instance.uIkeyPanel.SceneObject)
             .Concat(new[] { "LevelText_1", "SettingPanel", "ResetBtn", "ShoppingPanel", "StarsPanel" }.Select(n => w.Panel.Transform.Find(n).SceneObject));
-        foreach (var o in ui.Where(o => o.ActiveInHierarchy))
+        foreach (var o in ui.Where(o => o.ActiveInHierarchy && o != self))
             foreach (var g in o.GetComponentsInChildren<Image>())
                 yield return (o.Name, UiEvents.ScreenRect(g.SceneObject.RectTransform));
     }
 
-    /// <summary>The hint's pill at the top of its pulse, in screen pixels.</summary>
-    static Rect Pill(SceneObject hint, int width)
+    /// <summary>A box at the top of its pulse, in screen pixels.</summary>
+    static Rect Pulsed(RectTransform box, float pulse)
     {
-        var panel = hint.Transform.Find("Panel").SceneObject.RectTransform;
-        var size = panel.SizeDelta * HintPlacement.Pulse * width / Canvas.ReferenceWidth;
-        var centre = UiEvents.ScreenRect(panel).Center;
+        var size = box.SizeDelta * pulse * Screen.Width / Canvas.ReferenceWidth;
+        var centre = UiEvents.ScreenRect(box).Center;
         return new Rect(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
     }
+
+    static void AssertClear(PlayWorld w, int level, SceneObject hint, string what) =>
+        AssertClear(w, level, hint.Transform.Find("Panel").SceneObject.RectTransform, HintPlacement.Pulse, what);
 
     /// <summary>
     /// At each shape the level plays on for 3 s (swinging and running pieces go their ways) while the hint stays clear
     /// of what must be seen, wherever a pill of its size could have stood clear of all of it all that time; a level
     /// crowded from top to bottom at that shape leaves the hint to cover what it must.
     /// </summary>
-    static void AssertClear(PlayWorld w, int level, SceneObject hint, string what)
+    static void AssertClear(PlayWorld w, int level, RectTransform box, float pulse, string what)
     {
-        Assert.True(hint.Alive(), $"level {level}: no {what}");
+        Assert.True(box.Alive(), $"level {level}: no {what}");
         foreach (var (width, height) in Shapes)
         {
             w.Game.Screen.Width = width;
@@ -335,13 +337,14 @@ public sealed class HintLayoutTests
             w.Host.Frames(2);
             float bannerTop = SimulatedAdOverlay.BannerTop * width / Canvas.ReferenceWidth;
             var samples = new List<(Rect pill, List<(string name, Rect box)> mustSee)>();
-            for (int i = 0; i < 30; i++)
+            for (int i = 0; i < 30 && !w.Player.IsDecided; i++)
             {
-                var pill = Pill(hint, width);
+                var pill = Pulsed(box, pulse);
                 Assert.True(pill.yMin >= bannerTop && pill.yMax <= height, $"level {level} at {width}x{height}: the {what} {pill} is off the play area");
-                samples.Add((pill, MustSee(w).ToList()));
+                samples.Add((pill, MustSee(w, box.SceneObject).ToList()));
                 w.Host.Frames(6);
             }
+            if (samples.Count == 0) return;
             var first = samples[0].pill;
             var all = samples.SelectMany(x => x.mustSee).ToList();
             bool room = false;
@@ -350,8 +353,8 @@ public sealed class HintLayoutTests
             if (!room) continue;
             // A pixel's touch along an edge hides nothing.
             foreach (var (pill, mustSee) in samples)
-                foreach (var (name, box) in mustSee)
-                    Assert.False(BossGiftLayoutTests.Overlap(new Rect(pill.x + 1f, pill.y + 1f, pill.width - 2f, pill.height - 2f), box), $"level {level} at {width}x{height}: the {what} {pill} covers \"{name}\" {box}");
+                foreach (var (name, seen) in mustSee)
+                    Assert.False(BossGiftLayoutTests.Overlap(new Rect(pill.x + 1f, pill.y + 1f, pill.width - 2f, pill.height - 2f), seen), $"level {level} at {width}x{height}: the {what} {pill} covers \"{name}\" {seen}");
         }
     }
 
@@ -373,5 +376,32 @@ public sealed class HintLayoutTests
         w.Host.Frame();
         Assert.Equal("Hold to fire", w.Panel.TeachText?.Value);
         AssertClear(w, level, w.Panel.TeachText.Transform.Parent.Parent.SceneObject, "hold hint");
+    }
+
+    /// <summary>Once every car is full the star meter shows at the top; there it covers no cannon, car or piece.</summary>
+    [Theory]
+    [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
+    public void The_star_meter_once_shown_covers_nothing_the_player_must_see_at_any_window_shape(int level)
+    {
+        using var w = new PlayWorld(level: level, seed: 1);
+        var meter = w.Panel.StarsPanel.SceneObject;
+        var playback = new SolutionPlayback(LevelPlayer.LoadSolution(level, DataPaths.FindResources()).Steps, "solution", w.Host.Pointer);
+        while (!meter.ActiveSelf && playback.Next(w.Host.FrameDelta) is InputFrame f)
+        {
+            if (f.PointerHeld) w.Host.PressPointer(f.PointerPosition);
+            else
+            {
+                w.Host.MovePointer(f.PointerPosition);
+                w.Host.ReleasePointer();
+            }
+            w.Host.Frame();
+        }
+        w.Host.ReleasePointer();
+        w.Host.RunUntil(() => meter.ActiveSelf || w.Player.IsDecided, 30f);
+        // A boss level has no cars and no meter; a play whose score is at three stars before the last car is full
+        // never shows it either. Level 14's play shows it with its cannon close under it.
+        if (!meter.ActiveSelf && level != 14) return;
+        Assert.True(meter.ActiveSelf, $"level {level}: the meter never showed");
+        AssertClear(w, level, meter.RectTransform, 1f, "star meter");
     }
 }

@@ -9,7 +9,8 @@ namespace Quellix.Game;
 /// its spin), no value panel, none of the level's buttons and displays at the top, and not the banner. Where no
 /// height is free it rather covers plain boards and walls, and the cannons' aim dots count for least: they would
 /// fence off most of a level. Of the heights that cover least it takes the one nearest the wanted one; when even
-/// the least is not clear, a pill as wide as its text may stand at either side.
+/// the least is not clear, a pill as wide as its text may stand at either side. The star meter finds its place the
+/// same way, in the middle or at either side.
 /// </summary>
 public static class HintPlacement
 {
@@ -38,30 +39,57 @@ public static class HintPlacement
     /// </summary>
     public static void Place(RectTransform pill, Text text, float wantedY, UIGameController level)
     {
-        var obstacles = Obstacles(level);
         var shapes = new List<(float x, Vector2 size)> { (0f, FullSize) };
         float narrow = MathF.Min(FullSize.X, TextMeasure.Width(text.Value ?? "", text.FontSize, text.Bold) + 2f * TextPadding);
-        if (narrow < FullSize.X)
+        if (narrow < FullSize.X) shapes.AddRange(Sides(new Vector2(narrow, FullSize.Y)));
+        var (x, size, y) = Spot(shapes, (pill.AnchoredPosition.X, pill.SizeDelta, pill.AnchoredPosition.Y), wantedY, Obstacles(level));
+        pill.SizeDelta = size;
+        pill.AnchoredPosition = new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// Moves the star meter (anchored at the top centre of a parent that fills the screen) to the clear place
+    /// nearest <paramref name="wantedTop"/> (its designed offset from the top): in the middle, or at either side.
+    /// </summary>
+    public static void PlaceMeter(RectTransform meter, float wantedTop, UIGameController level)
+    {
+        float canvasHeight = Canvas.ReferenceWidth * Screen.Height / Math.Max(1, Screen.Width);
+        var (x, _, y) = Spot(Sides(meter.SizeDelta).ToList(), (meter.AnchoredPosition.X, meter.SizeDelta, canvasHeight + meter.AnchoredPosition.Y),
+            canvasHeight + wantedTop, Obstacles(level, meter.SceneObject));
+        meter.AnchoredPosition = new Vector2(x, y - canvasHeight);
+    }
+
+    /// <summary>A box of this size in the middle, at the left side and at the right side.</summary>
+    static IEnumerable<(float x, Vector2 size)> Sides(Vector2 size)
+    {
+        float side = Canvas.ReferenceWidth / 2f - size.X * Pulse / 2f - SideGap;
+        return new[] { (0f, size), (-side, size), (side, size) };
+    }
+
+    /// <summary>
+    /// Of the shapes (the first one is preferred), the one and its height (canvas units from the bottom) that cover
+    /// least, nearest the wanted height; the place it has now when that is as good.
+    /// </summary>
+    public static (float x, Vector2 size, float y) Spot(IReadOnlyList<(float x, Vector2 size)> shapes, (float x, Vector2 size, float y) now,
+        float wantedY, IReadOnlyList<Obstacle> obstacles)
+    {
+        var best = now;
+        float bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity, firstCover = 0f;
+        for (int i = 0; i < shapes.Count; i++)
         {
-            float side = Canvas.ReferenceWidth / 2f - narrow * Pulse / 2f - SideGap;
-            foreach (float x in new[] { 0f, -side, side }) shapes.Add((x, new Vector2(narrow, FullSize.Y)));
-        }
-        var now = (x: pill.AnchoredPosition.X, size: pill.SizeDelta, y: pill.AnchoredPosition.Y);
-        (float x, Vector2 size, float y) best = now;
-        float bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
-        foreach (var (x, size) in shapes)
-        {
+            var (x, size) = shapes[i];
             float y = Height(x, size, wantedY, obstacles), cover = Cover(x, size, y, obstacles), distance = MathF.Abs(y - wantedY);
-            // A narrowed pill only where it spares at least a pixel of something the player must see.
-            if (cover < bestCover - (size.X < FullSize.X ? MustSeeWeight : 0.01f) || (cover <= bestCover + 0.01f && distance < bestDistance))
+            if (i == 0) firstCover = cover;
+            // A later shape only where it spares at least a pixel of something the player must see.
+            else if (cover > firstCover - MustSeeWeight) continue;
+            if (cover < bestCover - 0.01f || (cover <= bestCover + 0.01f && distance < bestDistance))
                 (best, bestCover, bestDistance) = ((x, size, y), cover, distance);
-            if (bestCover < MustSeeWeight) break;
+            if (i == 0 && bestCover < MustSeeWeight) break;
         }
-        // A pill already as clear stays put unless a place much nearer the wanted one opened: a piece that turns or a
-        // panel that follows its object does not make it hop back and forth.
-        if (Cover(now.x, now.size, now.y, obstacles) <= bestCover + 0.1f && MathF.Abs(now.y - wantedY) <= bestDistance + Stay) best = now;
-        pill.SizeDelta = best.size;
-        pill.AnchoredPosition = new Vector2(best.x, best.y);
+        // Covering no more of what must be seen, it stays put unless a place much nearer the wanted one opened: a
+        // piece that turns or a panel that follows its object does not make it hop back and forth.
+        if (Cover(now.x, now.size, now.y, obstacles) < bestCover + MustSeeWeight && MathF.Abs(now.y - wantedY) <= bestDistance + Stay) best = now;
+        return best;
     }
 
     /// <summary>Canvas units a clear pill may stand further from its wanted height than the best place.</summary>
@@ -125,7 +153,7 @@ public static class HintPlacement
     }
 
     /// <summary>What a hint must not hide, in screen pixels (origin bottom-left).</summary>
-    public static List<Obstacle> Obstacles(UIGameController level)
+    public static List<Obstacle> Obstacles(UIGameController level, SceneObject self = null)
     {
         var list = new List<Obstacle>();
         var cam = Camera.Main;
@@ -149,7 +177,8 @@ public static class HintPlacement
                     foreach (var r in o.GetComponentsInChildren<Renderer>()) AddRenderer(list, cam, r, MustSeeWeight);
         }
         foreach (var o in level.ShowCannonsValueList.Concat(level.ShowScoreValueList)) AddUi(list, o);
-        foreach (var name in TopHud) AddUi(list, level.Transform.Find(name)?.SceneObject);
+        foreach (var name in TopHud)
+            if (level.Transform.Find(name)?.SceneObject is { } hud && hud != self) AddUi(list, hud);
         AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject);
         return list;
     }
@@ -180,8 +209,9 @@ public static class HintPlacement
     {
         if (!r.IsLive) return;
         var b = r.Bounds;
-        // A key spins: whichever way it faces, it stays within the reach of its corners.
-        if (r.SceneObject.GetComponentInParent<Rotate>() != null) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
+        // A key or a fan's blades spin: whichever way they face, they stay within the reach of their corners.
+        if (r.SceneObject.GetComponentInParent<Rotate>() != null || r.SceneObject.GetComponentInParent<RotateXYZ>() != null)
+            b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
         var piece = r.SceneObject.GetComponentInParent<ItemInfo>();
         var box = ScreenBox(cam, b.Min, b.Max);
         if (piece != null) box = Sweep(cam, piece, b, box);

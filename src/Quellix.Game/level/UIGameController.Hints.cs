@@ -20,6 +20,14 @@ public sealed partial class UIGameController
     void PlaceHint(SceneObject hint, float wantedY) =>
         HintPlacement.Place(HintPill(hint), hint.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>(), wantedY, this);
 
+    /// <summary>The star meter's designed place, down from the top; once shown it keeps clear of the level.</summary>
+    public const float StarMeterTop = -272f;
+
+    public void PlaceStarMeter()
+    {
+        if (StarsPanel.SceneObject.ActiveSelf) HintPlacement.PlaceMeter(StarsPanel.SceneObject.RectTransform, StarMeterTop, this);
+    }
+
     static RectTransform HintPill(SceneObject hint) => hint.Transform.Find("Panel").SceneObject.RectTransform;
 
     public void HintCheck(bool IsCanShowHint)

@@ -16,6 +16,7 @@ public sealed partial class UIGameController
         DropLostBalls();
         ShowPoint();
         PlaceHints();
+        PlaceStarMeter();
         float step = Game.Clock.DeltaTime;
         foreach (var c in Cannons)
             if (c.TimeLine + step < c.info.FireTime) c.TimeLine += step;

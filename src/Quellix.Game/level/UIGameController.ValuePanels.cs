@@ -10,6 +10,7 @@ public sealed partial class UIGameController
     public void InstantiateValuePanel()
     {
         StarsPanel.SceneObject.SetActive(false);
+        StarsPanel.SceneObject.RectTransform.AnchoredPosition = new Vector2(0f, StarMeterTop);
         foreach (var c in Cannons) c.ShowValuePanel();
         var cups = levelPer.info.Cups;
         if (levelPer.info.IsBossLevel)

@@ -15,6 +15,8 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
     public float Tager1, Tager2, Tager3;
     public Transform Star1, Star2, Star3;
     public Vector3 EndPoint;
+    /// <summary>The star the flying stars make for; the meter may move aside, so they aim at it as they land.</summary>
+    [RuntimeState] Transform aim;
     public Vector3 ScreenVector3;
     public float ScreenDir2;
 
@@ -24,6 +26,7 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
         Star2 = Transform.Find("Star2");
         Star3 = Transform.Find("Star3");
         xingxing = Resources.LoadTemplate("UI/xingxing");
+        aim = Star1;
         EndPoint = Transform.LocalPosition + Star1.LocalPosition;
         ScreenDir2 = 720f / Screen.Width;
         ScreenVector3 = new Vector3(Screen.Width, Screen.Height, 0f) / 2f;
@@ -50,6 +53,7 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
         if (!game.CheckIsAllHave()) return;
         if (game.GameScore < row.StarsNum1) return;
         SceneObject.SetActive(true);
+        game.PlaceStarMeter();
         StarEffect(InitStarAndCupPoint1(InCupVector3));
     }
 
@@ -92,6 +96,7 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
             Transform.ScaleTo(Vector3.One, 0.2f * t2).OnComplete(() =>
             {
                 if (!TempEffect.Alive()) return;
+                EndPoint = Transform.LocalPosition + aim.LocalPosition;
                 TempEffect.LocalMoveTo(EndPoint, 0.8f * t2).OnComplete(() =>
                 {
                     if (Index == 0)
@@ -124,12 +129,14 @@ public sealed class UIStarsPanelController : UIBase<UIStarsPanelController>
         {
             Fill(Star2).FillAmount = 1f;
             Fill(Star3).FillAmount = (ShowScore - Tager2) / (Tager3 - Tager2);
+            aim = Star3;
             EndPoint = Transform.LocalPosition + Star3.LocalPosition;
             popped = Star3;
         }
         else
         {
             Fill(Star2).FillAmount = (ShowScore - Tager1) / (Tager2 - Tager1);
+            aim = Star2;
             EndPoint = Transform.LocalPosition + Star2.LocalPosition;
             popped = Star2;
         }

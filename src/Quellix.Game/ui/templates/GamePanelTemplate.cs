@@ -41,7 +41,7 @@ public static class GamePanelTemplate
     /// <summary>The meter's frame: three stars, each an empty star with a gold fill over it (child 1).</summary>
     static void StarsPanel(Transform parent)
     {
-        var panel = UiKit.Place("StarsPanel", parent, UiKit.Top, new Vector2(0, -272), new Vector2(300, 92));
+        var panel = UiKit.Place("StarsPanel", parent, UiKit.Top, new Vector2(0, UIGameController.StarMeterTop), new Vector2(300, 92));
         UiKit.Picture(panel, "pill", UiKit.Glass, sliced: true);
         for (int i = 1; i <= 3; i++)
         {
