@@ -26,6 +26,8 @@ public sealed class ProgramOptions
     public int? Level;
     /// <summary>"solution" or "hold": play the level through the window's pointer.</summary>
     public string Play;
+    /// <summary>With --play solution: play on by the stored solutions up to this level, pressing on between them.</summary>
+    public int? Through;
     /// <summary>Balls in the check scene beyond its grid of 40 (a load for the instanced drawing).</summary>
     public int CheckBalls;
     /// <summary>No frame-rate cap; the frame rate is printed at the end.</summary>
@@ -83,6 +85,8 @@ public static class CommandLine
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
         new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json; then the mouse plays on",
             (o, v) => o.Play = v),
+        new("--through", "N", "with --play solution: play on to level N, each by its stored solution, closing what comes between levels and pressing Next as a player would",
+            (o, v) => o.Through = Count("--through", v, 1, LevelCheckCommand.MaxLevel)),
         new("--dev", null, "developer aids: keys W (win the level with 3 stars), L (chest room), M (gold), K (a key), and the frame-time readout",
             (o, _) => o.Dev = true),
         new("--fps", null, "show the frame time and frames per second at the top-left", (o, _) => o.Fps = true),
@@ -125,6 +129,10 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs a window; leave out --headless");
         if (o.Headless && o.Play != null)
             throw new CommandLineException("--play drives the window's pointer; leave out --headless (the level checker plays headless)");
+        if (o.Through != null && (o.Play != "solution" || o.Level == null))
+            throw new CommandLineException("--through N goes with --play solution and --level M");
+        if (o.Through is int through && o.Level is int from && through < from)
+            throw new CommandLineException($"--through {through} is before --level {from}");
         if (o.Report && o.CheckLevels == null)
             throw new CommandLineException("--report goes with --check-levels RANGE");
         return o;

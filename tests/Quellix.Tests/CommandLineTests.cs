@@ -36,6 +36,9 @@ public class CommandLineTests
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --play hold --level 2", "--play drives the window")]
     [InlineData("--until clicked", "--until needs --frames N")]
+    [InlineData("--level 12 --through 19", "--through N goes with --play solution and --level M")]
+    [InlineData("--play hold --level 12 --through 19", "--through N goes with --play solution and --level M")]
+    [InlineData("--play solution --level 12 --through 9", "--through 9 is before --level 12")]
     public void Bad_arguments_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));

@@ -118,7 +118,7 @@ public static class DesktopHost
     }
 
     /// <summary>The running game and what drives it, as built before the first frame.</summary>
-    sealed record Loaded(GameContext Game, RaylibAudioDevice Audio, Func<bool> Seen, SolutionInput Script);
+    sealed record Loaded(GameContext Game, RaylibAudioDevice Audio, Func<bool> Seen, Game.IPointerScript Script);
 
     /// <summary>
     /// Opens the sound device, builds the game's first scene, takes its first frame's step and paints what that frame
@@ -152,7 +152,7 @@ public static class DesktopHost
     /// frame at the game's rate (the window has no frame time yet), and the pointer resting up where the window
     /// library puts it before any event, at the window's middle. Then the pictures that frame shows are painted.
     /// </summary>
-    static void FirstFrame(GameContext game, ProgramOptions o, SolutionInput script)
+    static void FirstFrame(GameContext game, ProgramOptions o, Game.IPointerScript script)
     {
         int w = Math.Max(o.Width, PlayArea.MinWindowWidth), h = Math.Max(o.Height, PlayArea.MinWindowHeight);
         var area = PlayArea.Fit(w, h);

@@ -73,9 +73,15 @@ public static class GameSession
     }
 
     /// <summary>The scripted pointer asked for on the command line, or null.</summary>
-    public static SolutionInput ScriptFor(ProgramOptions o)
+    public static IPointerScript ScriptFor(ProgramOptions o)
     {
         if (o.Play == null) return null;
+        if (o.Through is int through)
+            return new PlayThrough(through, DataPaths.FindResources(), line =>
+            {
+                Console.WriteLine(line);
+                Log.Info(line);
+            });
         if (o.Play is "solution" or "hold")
         {
             if (o.Level is not int level) throw new CommandLineException($"--play {o.Play} needs --level N");

@@ -8,7 +8,7 @@ namespace Quellix.Hosting;
 /// and pictures: once the level is up, the steps are played as the level checker plays them. When they are done
 /// the window's mouse has the pointer again, so what follows the level can be played by hand.
 /// </summary>
-public sealed class SolutionInput
+public sealed class SolutionInput : IPointerScript
 {
     readonly SolutionPlayback playback;
     bool started;
