@@ -229,14 +229,17 @@ public static unsafe class FontAtlas
 {
     public const int Padding = 4;
 
-    /// <summary>Glyphs drawn and packed: grey-and-alpha pixels, and the glyph table and rectangles the font keeps.</summary>
+    /// <summary>
+    /// Glyphs drawn and packed: grey-and-alpha pixels with their smaller levels (<see cref="MipChain"/>), and the
+    /// glyph table and rectangles the font keeps.
+    /// </summary>
     public sealed class Raster
     {
         public int Size, Count, Width, Height;
         public int[] Codepoints;
         internal GlyphInfo* Glyphs;
         internal Rectangle* Recs;
-        public byte[] Pixels;
+        public byte[] Chain;
     }
 
     /// <summary>The glyphs of a font file drawn at a size and packed into one picture; null when the file has none.</summary>
@@ -284,7 +287,11 @@ public static unsafe class FontAtlas
         }
         var cps = new int[count];
         for (int i = 0; i < count; i++) cps[i] = codepoints[i];
-        return new Raster { Size = size, Count = count, Width = width, Height = height, Codepoints = cps, Glyphs = glyphs, Recs = recs, Pixels = pixels };
+        return new Raster
+        {
+            Size = size, Count = count, Width = width, Height = height, Codepoints = cps, Glyphs = glyphs, Recs = recs,
+            Chain = MipChain.Build(pixels, width, height, 2),
+        };
     }
 
     /// <summary>The drawn atlas as a font with a texture; a default font (texture id 0) for no atlas.</summary>
@@ -296,7 +303,7 @@ public static unsafe class FontAtlas
             BaseSize = r.Size,
             GlyphCount = r.Count,
             GlyphPadding = Padding,
-            Texture = MipChain.Upload(r.Pixels, r.Width, r.Height, 2),
+            Texture = MipChain.UploadChain(r.Chain, r.Width, r.Height, 2),
             Recs = r.Recs,
             Glyphs = r.Glyphs,
         };

@@ -81,7 +81,11 @@ public static class MipChain
     /// <summary>
     /// Uploads a picture with its full chain and trilinear filtering. Channels: 4 (R G B A) or 2 (grey and alpha).
     /// </summary>
-    public static unsafe Texture2D Upload(ReadOnlySpan<byte> pixels, int w, int h, int channels)
+    public static Texture2D Upload(ReadOnlySpan<byte> pixels, int w, int h, int channels) =>
+        UploadChain(Build(pixels, w, h, channels), w, h, channels);
+
+    /// <summary>Uploads a chain <see cref="Build"/> made (on any thread), with trilinear filtering.</summary>
+    public static unsafe Texture2D UploadChain(byte[] all, int w, int h, int channels)
     {
         var format = channels switch
         {
@@ -89,7 +93,6 @@ public static class MipChain
             2 => PixelFormat.UncompressedGrayAlpha,
             _ => throw new ArgumentOutOfRangeException(nameof(channels), channels, "4 or 2 channels"),
         };
-        var all = Build(pixels, w, h, channels);
         Texture2D tex;
         fixed (byte* p = all)
         {
