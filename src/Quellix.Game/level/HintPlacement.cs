@@ -78,7 +78,7 @@ public static class HintPlacement
         for (int i = 0; i < shapes.Count; i++)
         {
             var (x, size) = shapes[i];
-            float y = Height(x, size, wantedY, obstacles), cover = Cover(x, size, y, obstacles), distance = MathF.Abs(y - wantedY);
+            float y = Height(x, size, wantedY, obstacles), cover = Cover(x, size, y, Across(x, size, obstacles)), distance = MathF.Abs(y - wantedY);
             if (i == 0) firstCover = cover;
             // A later shape only where it spares at least a pixel of something the player must see.
             else if (cover > firstCover - MustSeeWeight) continue;
@@ -110,6 +110,19 @@ public static class HintPlacement
         return cover;
     }
 
+    /// <summary>
+    /// The obstacles that share a column with the pill and its margin at x: the others add nothing to its cover at
+    /// any height, so leaving them out gives the same cover for far less work (this runs every frame a hint shows).
+    /// </summary>
+    static List<Obstacle> Across(float x, Vector2 size, IReadOnlyList<Obstacle> obstacles)
+    {
+        var ring = Band(x, size, 0f, Screen.Width / Canvas.ReferenceWidth, Margin);
+        var list = new List<Obstacle>();
+        foreach (var o in obstacles)
+            if (MathF.Min(ring.xMax, o.Box.xMax) - MathF.Max(ring.xMin, o.Box.xMin) > 0f) list.Add(o);
+        return list;
+    }
+
     static Rect Band(float x, Vector2 size, float y, float perUnit, float margin)
     {
         var half = (size * Pulse / 2f + new Vector2(margin)) * perUnit;
@@ -135,10 +148,11 @@ public static class HintPlacement
                 tries.Add(o.Box.yMin / perUnit - half - 0.01f);
             }
         float bestY = wantedY, bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
+        var across = Across(x, size, obstacles);
         foreach (float y in tries)
         {
             if (y < low - 0.01f || y > high + 0.01f) continue;
-            float cover = Cover(x, size, y, obstacles), distance = MathF.Abs(y - wantedY);
+            float cover = Cover(x, size, y, across), distance = MathF.Abs(y - wantedY);
             if (cover < bestCover - 0.01f || (cover <= bestCover + 0.01f && distance < bestDistance))
                 (bestY, bestCover, bestDistance) = (y, cover, distance);
         }
