@@ -32,6 +32,8 @@ public sealed class ProgramOptions
     public int CheckBalls;
     /// <summary>No frame-rate cap; the frame rate is printed at the end.</summary>
     public bool Bench;
+    /// <summary>With --bench and --level: balls laid at rest over the level once it is up; timing starts then.</summary>
+    public int BenchBalls;
     /// <summary>Stop once a log line holds this text; --frames is then the upper bound (not reaching it is exit 1).</summary>
     public string Until;
     /// <summary>Load every resource the game refers to and list what is missing or malformed.</summary>
@@ -82,6 +84,8 @@ public static class CommandLine
             (o, v) => o.CheckBalls = Count("--check-balls", v, 0, MaxCheckBalls)),
         new("--bench", null, "no frame-rate cap; print the time from the process's start to the first frame (and where it went), and the frames per second at the end",
             (o, _) => o.Bench = true),
+        new("--bench-balls", "N", $"with --bench and --level: lay N balls (at most {Game.BenchBalls.Most}) at rest over the level once it is up, then time the frames",
+            (o, v) => o.BenchBalls = Count("--bench-balls", v, 1, Game.BenchBalls.Most)),
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
         new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json; then the mouse plays on",
             (o, v) => o.Play = v),
@@ -133,6 +137,8 @@ public static class CommandLine
             throw new CommandLineException("--through N goes with --play solution and --level M");
         if (o.Through is int through && o.Level is int from && through < from)
             throw new CommandLineException($"--through {through} is before --level {from}");
+        if (o.BenchBalls > 0 && (!o.Bench || o.Level == null || o.Headless))
+            throw new CommandLineException("--bench-balls goes with --bench and --level N, in the window");
         if (o.Report && o.CheckLevels == null)
             throw new CommandLineException("--report goes with --check-levels RANGE");
         return o;

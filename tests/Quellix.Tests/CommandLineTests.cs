@@ -39,6 +39,8 @@ public class CommandLineTests
     [InlineData("--level 12 --through 19", "--through N goes with --play solution and --level M")]
     [InlineData("--play hold --level 12 --through 19", "--through N goes with --play solution and --level M")]
     [InlineData("--play solution --level 12 --through 9", "--through 9 is before --level 12")]
+    [InlineData("--bench-balls 300 --level 12", "--bench-balls goes with --bench and --level N")]
+    [InlineData("--bench --bench-balls 300", "--bench-balls goes with --bench and --level N")]
     public void Bad_arguments_say_what_is_wrong(string line, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(Split(line)));

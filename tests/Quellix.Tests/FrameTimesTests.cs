@@ -10,16 +10,23 @@ public class FrameTimesTests
         var t = new FrameTimes();
         double now = 0;
         // The warm-up frames are slow and left out.
-        for (int i = 0; i <= FrameTimes.WarmUp; i++) t.Shown(now += 500);
+        for (int i = 0; i <= FrameTimes.WarmUp; i++)
+        {
+            t.Drawn(100_000);
+            t.Shown(now += 500);
+        }
         Assert.Equal(0, t.Count);
-        // 98 frames of 16 ms, one of 20 ms, one of 40 ms.
-        for (int i = 0; i < 98; i++) t.Shown(now += 16);
+        // 98 frames of 16 ms, one of 20 ms, one of 40 ms; the drawing allocated 10 bytes each.
+        for (int i = 0; i < 98; i++) { t.Drawn(10); t.Shown(now += 16); }
+        t.Drawn(10);
         t.Shown(now += 20);
+        t.Drawn(10);
         t.Shown(now += 40);
         Assert.Equal(100, t.Count);
         Assert.Equal(16, t.Percentile(0.5), 6);
         Assert.Equal(20, t.Percentile(0.99), 6);
         Assert.Equal(40, t.Percentile(1), 6);
         Assert.Contains("median 16.00 ms, 99th percentile 20.00 ms", t.Summary());
+        Assert.Equal(10, t.DrawBytesPerFrame, 6);
     }
 }

@@ -16,6 +16,7 @@ public sealed class FrameDrawer : IDisposable
     readonly TextureCache textures = new();
     readonly MeshCache meshes = new();
     readonly LitShader shader = new();
+    readonly SphereImpostors spheres = new();
     readonly SceneDrawer scene;
     readonly ParticleDrawer particles;
     readonly CanvasRenderer canvases;
@@ -29,7 +30,7 @@ public sealed class FrameDrawer : IDisposable
     {
         fonts = new FontBook(faces);
         particles = new ParticleDrawer(textures);
-        scene = new SceneDrawer(meshes, textures, shader, particles);
+        scene = new SceneDrawer(meshes, textures, shader, particles, spheres);
         canvases = new CanvasRenderer(fonts, textures, name => targets.TryGetValue(name, out var t) ? t : null, particles);
         notices = new NoticeDrawer(fonts);
         // Text layout in the engine measures with the font that draws it.
@@ -81,6 +82,7 @@ public sealed class FrameDrawer : IDisposable
         InPlayArea(() => notices.Draw(game, w, h));
         meshes.EndFrame();
         textures.EndFrame();
+        spheres.EndFrame();
     }
 
     /// <summary>2D drawing in play-area pixels, moved right by the margin.</summary>
@@ -153,6 +155,7 @@ public sealed class FrameDrawer : IDisposable
         fonts.Dispose();
         textures.Dispose();
         meshes.Dispose();
+        spheres.Dispose();
         shader.Dispose();
     }
 }

@@ -115,12 +115,15 @@ public sealed class LitShader : IDisposable
     /// <summary>Sets the scene's light on both programs (built by then).</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        foreach (var p in new[] { Single, Instanced })
-        {
-            Raylib.SetShaderValue(p.Shader, p.LightDir, direction, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.LightColor, color, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Vec3);
-        }
+        SetLight(Single, direction, color, ambient);
+        SetLight(Instanced, direction, color, ambient);
+    }
+
+    static void SetLight(Program p, Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(p.Shader, p.LightDir, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.LightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.Ambient, ambient, ShaderUniformDataType.Vec3);
     }
 
     public static void SetSurface(Program p, Vector3 emission, bool unlit)

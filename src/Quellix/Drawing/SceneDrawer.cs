@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Quellix.Engine;
 using Raylib_cs;
 using EColor = Quellix.Engine.Color;
@@ -24,6 +25,7 @@ public sealed class SceneDrawer
     readonly TextureCache textures;
     readonly LitShader shader;
     readonly ParticleDrawer particles;
+    readonly SphereImpostors spheres;
     RMaterial single, instanced;
     GameContext game;
     Vector3 cameraRight, cameraUp;
@@ -38,16 +40,20 @@ public sealed class SceneDrawer
     /// <summary>Draw calls of the last camera drawn (instanced groups count once).</summary>
     public int DrawCalls { get; private set; }
 
-    public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader shader, ParticleDrawer particles)
+    public SceneDrawer(MeshCache meshes, TextureCache textures, LitShader shader, ParticleDrawer particles, SphereImpostors spheres)
     {
+        this.spheres = spheres;
         this.meshes = meshes;
         this.textures = textures;
         this.shader = shader;
         this.particles = particles;
     }
 
-    /// <summary>What makes objects alike enough for one instanced call. Mirrored ones (negative scale) wind the other way.</summary>
-    readonly record struct SurfaceKey(EMesh Mesh, EColor Color, Sprite Texture, bool Unlit, EColor Emission, bool Mirrored = false);
+    /// <summary>
+    /// What makes objects alike enough for one instanced call. Mirrored ones (negative scale) wind the other way;
+    /// spheres are traced (<see cref="SphereImpostors"/>).
+    /// </summary>
+    readonly record struct SurfaceKey(EMesh Mesh, EColor Color, Sprite Texture, bool Unlit, EColor Emission, bool Mirrored = false, bool Sphere = false);
 
     unsafe void MakeMaterials()
     {
@@ -139,9 +145,15 @@ public sealed class SceneDrawer
         if (light != null && light.IsLive)
         {
             var c = light.Color * light.Intensity;
-            shader.SetLight(light.Direction, new Vector3(c.r, c.g, c.b), new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
+            SetLight(light.Direction, new Vector3(c.r, c.g, c.b), new Vector3(light.Ambient.r, light.Ambient.g, light.Ambient.b));
         }
-        else shader.SetLight(DefaultLightDirection, new Vector3(0.75f), new Vector3(0.45f, 0.45f, 0.5f));
+        else SetLight(DefaultLightDirection, new Vector3(0.75f), new Vector3(0.45f, 0.45f, 0.5f));
+    }
+
+    void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        shader.SetLight(direction, color, ambient);
+        spheres.SetLight(direction, color, ambient);
     }
 
     void Collect(GameContext game, Camera cam, Matrix4x4 view)
@@ -166,7 +178,10 @@ public sealed class SceneDrawer
                         continue;
                     }
                     var world = mr.Transform.WorldMatrix;
-                    var key = KeyOf(mesh, mat) with { Mirrored = world.GetDeterminant() < 0 };
+                    var key = KeyOf(mesh, mat);
+                    key = key.Texture == null && SphereImpostors.Round(world) && spheres.SphereOf(mesh) != null
+                        ? key with { Sphere = true }
+                        : key with { Mirrored = world.GetDeterminant() < 0 };
                     if (!groups.TryGetValue(key, out var g)) groups[key] = g = new List<Matrix4x4>();
                     if (g.Count == 0) groupOrder.Add(key);
                     g.Add(Matrix4x4.Transpose(world));
@@ -196,6 +211,12 @@ public sealed class SceneDrawer
         foreach (var key in groupOrder)
         {
             var list = groups[key];
+            if (key.Sphere)
+            {
+                spheres.Draw(key.Mesh, list, FrameDrawer.ToRaylib(key.Color), new Vector3(key.Emission.r, key.Emission.g, key.Emission.b), key.Unlit);
+                DrawCalls++;
+                continue;
+            }
             if (!meshes.TryGet(key.Mesh, out var gpu)) continue;
             bool many = list.Count >= InstanceThreshold && shader.InstancedOk;
             var p = many ? shader.Instanced : shader.Single;
@@ -204,8 +225,8 @@ public sealed class SceneDrawer
             if (key.Mirrored) Rlgl.DisableBackfaceCulling();
             if (many)
             {
-                var arr = list.ToArray();
-                Raylib.DrawMeshInstanced(gpu, m, arr, arr.Length);
+                var span = CollectionsMarshal.AsSpan(list);
+                fixed (Matrix4x4* first = span) Raylib.DrawMeshInstanced(gpu, m, first, span.Length);
                 DrawCalls++;
             }
             else

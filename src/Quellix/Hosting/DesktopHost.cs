@@ -1,6 +1,7 @@
 using Quellix.Audio;
 using Quellix.Drawing;
 using Quellix.Engine;
+using Quellix.Game;
 using Raylib_cs;
 
 namespace Quellix.Hosting;
@@ -60,6 +61,8 @@ public static class DesktopHost
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var times = o.Bench ? new FrameTimes() : null;
+            bool ballsDue = o.BenchBalls > 0;
+            float? upAt = null;
             int frame = 1;
             for (; ; frame++)
             {
@@ -86,10 +89,19 @@ public static class DesktopHost
                 GameSession.SayNotices(game);
                 if (game.IsDisposed) break;
                 if (game.QuitRequested) { game.Quit(); break; }
+                if (ballsDue && LevelState.IsUp && (upAt ??= game.Clock.Time) + BenchBalls.Settle <= game.Clock.Time)
+                {
+                    // The frames before are the loading screen and the level's opening, not this load.
+                    BenchBalls.Place(o.BenchBalls);
+                    ballsDue = false;
+                    times = new FrameTimes();
+                }
 
                 bool last = (o.Frames is int n && frame >= n) || seen();
                 Raylib.BeginDrawing();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(game);
+                times?.Drawn(GC.GetAllocatedBytesForCurrentThread() - before);
                 if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
                 Raylib.EndDrawing();
                 times?.Shown(watch.Elapsed.TotalMilliseconds);
