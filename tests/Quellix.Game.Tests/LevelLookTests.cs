@@ -216,6 +216,41 @@ public sealed class LevelViewFitTests
         }
     }
 
+    /// <summary>Under the ground a window of any shape shows ground to its foot (it showed a band of sky).</summary>
+    [Theory]
+    [InlineData(12, 540, 1200)]
+    [InlineData(12, 405, 720)]    // the play area of a 1280 × 720 window
+    [InlineData(12, 360, 640)]
+    [InlineData(1, 540, 1200)]    // the early levels' deeper ground
+    [InlineData(3, 540, 1200)]    // a ground merged with the scenery
+    public void The_ground_reaches_the_foot_of_the_view(int level, int width, int height)
+    {
+        using var w = new PlayWorld(level: level);
+        w.Game.Screen.Width = width;
+        w.Game.Screen.Height = height;
+        w.Host.Frames(2);
+        var root = w.Panel.levelPer.SceneObject;
+        var ground = root.Transform.SelfAndDescendants().First(t => t.SceneObject.Name == GroundSkirt.GroundName).SceneObject;
+        var skirt = root.Transform.Find(GroundSkirt.Name).SceneObject;
+        var g = ground.GetComponent<MeshRenderer>().Bounds;
+        var k = skirt.GetComponent<MeshRenderer>().Bounds;
+        Assert.Same(ground.GetComponent<MeshRenderer>().SharedMaterial, skirt.GetComponent<MeshRenderer>().SharedMaterial);
+        Assert.Empty(skirt.GetComponentsInChildren<Collider>());
+        Assert.Equal((g.Min.X, g.Max.X), (k.Min.X, k.Max.X), new FloatPair());
+        // From inside the ground (over its rounded foot, under its top) to below the screen.
+        Assert.InRange(k.Max.Y, g.Min.Y, g.Max.Y);
+        var foot = Camera.Main.WorldToScreenPoint(new Vector3(0f, k.Min.Y, 0f));
+        Assert.True(foot.Y < 0f, $"at {width}x{height} the ground ends {foot.Y} pixels above the screen's foot");
+        // In front of the ground's face, never behind the level's pieces standing on it.
+        Assert.True(k.Max.Z >= g.Max.Z, "the skirt is behind the ground's face");
+    }
+
+    sealed class FloatPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) p) => 0;
+    }
+
     [Fact]
     public void A_value_panel_follows_its_cannon_after_a_resize()
     {

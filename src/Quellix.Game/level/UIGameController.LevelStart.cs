@@ -60,6 +60,7 @@ public sealed partial class UIGameController
             ?? throw new ContentException(path, $"the template of level {ShowLevelNum} is missing from the resources");
         var instance = template.Instantiate(objManager.Transform);
         levelPer = instance.GetComponent<LevelController>();
+        GroundSkirt.Add(instance);
         if (levelPer.info.IsBossLevel && levelPer.info.Boss.Count == 0)
             throw new ContentException(path, $"level {ShowLevelNum} is a boss level but lists no boss in LevelInfo.Boss");
         Cannons = levelPer.info.Cannons;
