@@ -195,6 +195,25 @@ public class UiLayoutTests
         Assert.Single(lay.Lines);
         Assert.True(lay.FontSize < 20 && lay.Lines[0].Width <= 80, $"font {lay.FontSize}");
     }
+
+    /// <summary>A layout is kept while nothing it depends on changes, and made again when something does.</summary>
+    [Fact]
+    public void TextLayoutIsKeptUntilTheTextOrItsRectangleChanges()
+    {
+        using var t = new TestGame();
+        var text = UiKit.Element("T", UiKit.Canvas("C").Transform, Vector2.Zero, new(80, 200)).AddComponent<Text>();
+        text.FontSize = 20;
+        text.Value = "aaaa bbbb cccc";
+        var first = text.Layout();
+        Assert.Same(first, text.Layout());
+        text.RectTransform.SizeDelta = new Vector2(300, 200);
+        var wide = text.Layout();
+        Assert.Equal(new[] { "aaaa bbbb cccc" }, wide.Lines.Select(l => l.Text));
+        text.Value = new string("aaaa bbbb cccc".ToCharArray());
+        Assert.Same(wide, text.Layout());
+        text.Bold = true;
+        Assert.NotSame(wide, text.Layout());
+    }
 }
 
 public class UiCanvasTests

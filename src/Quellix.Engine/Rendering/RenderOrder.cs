@@ -11,13 +11,30 @@ public static class RenderOrder
     public static List<RenderStep> Build(GameContext game)
     {
         var steps = new List<RenderStep>();
+        Build(game, steps, new List<Canvas>(), new List<Camera>());
+        return steps;
+    }
+
+    /// <summary>
+    /// The same into lists the caller keeps (emptied first: the steps, and room for the canvases and cameras), so
+    /// drawing every frame allocates nothing here.
+    /// </summary>
+    public static void Build(GameContext game, List<RenderStep> steps, List<Canvas> canvases, List<Camera> cameras)
+    {
+        steps.Clear();
         var ui = EventSystem.Of(game);
         ui.Layout();
-        var canvases = ui.CanvasesInDrawOrder();
-        var cameras = game.Scene.FindAll<Camera>();
-        var order = new Dictionary<Camera, int>();
-        for (int i = 0; i < cameras.Count; i++) order[cameras[i]] = i;
-        cameras.Sort((a, b) => { int d = a.Depth.CompareTo(b.Depth); return d != 0 ? d : order[a].CompareTo(order[b]); });
+        ui.CanvasesInDrawOrder(canvases);
+        cameras.Clear();
+        game.Scene.FindAll(cameras);
+        // By depth, ties in tree order: an insertion sort keeps equal ones as they came.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            for (; j >= 0 && cameras[j].Depth > c.Depth; j--) cameras[j + 1] = cameras[j];
+            cameras[j + 1] = c;
+        }
 
         int ci = 0;
         while (ci < canvases.Count && EventSystem.StageOf(canvases[ci]) == float.NegativeInfinity) steps.Add(new RenderStep(null, canvases[ci++]));
@@ -29,6 +46,5 @@ public static class RenderOrder
         }
         foreach (var c in canvases)
             if (EventSystem.StageOf(c) == float.PositiveInfinity) steps.Add(new RenderStep(null, c));
-        return steps;
     }
 }

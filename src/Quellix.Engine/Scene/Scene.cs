@@ -72,6 +72,12 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>The same, added to a list the caller keeps.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots) r.GetComponentsInChildren(into, includeInactive);
+    }
+
     public T FindFirst<T>(bool includeInactive = false) where T : class
     {
         if (NoneOf(typeof(T))) return null;

@@ -36,16 +36,23 @@ public sealed class EventSystem
     public List<Canvas> CanvasesInDrawOrder()
     {
         var list = new List<Canvas>();
+        CanvasesInDrawOrder(list);
+        return list;
+    }
+
+    /// <summary>The same into a list the caller keeps (emptied first).</summary>
+    public void CanvasesInDrawOrder(List<Canvas> list)
+    {
+        list.Clear();
         foreach (var c in canvases) if (c.IsLive && c.IsRoot) list.Add(c);
-        // A handful of canvases: an insertion sort keeps equal ones in the order they came alive.
+        // By stage, then sort order, ties as they came: an insertion sort is stable and allocates nothing.
         for (int i = 1; i < list.Count; i++)
         {
             var c = list[i];
             int j = i - 1;
-            while (j >= 0 && DrawsAfter(list[j], c)) { list[j + 1] = list[j]; j--; }
+            for (; j >= 0 && DrawsAfter(list[j], c); j--) list[j + 1] = list[j];
             list[j + 1] = c;
         }
-        return list;
     }
 
     static bool DrawsAfter(Canvas a, Canvas b)

@@ -31,6 +31,22 @@ public sealed class Text : Graphic
     public TextLayoutResult Layout()
     {
         var rect = RectTransform.LocalRect;
+        // Drawn every frame, laid out again only when something it depends on changed.
+        var key = new LayoutKey(value, FontSize, MinFontSize, BestFit, LineSpacing, Wrap, Alignment, Bold, rect, TextMeasure.Measurer);
+        if (laidOut != null && key == laidOutFor) return laidOut;
+        laidOut = LayoutFresh(rect);
+        laidOutFor = key;
+        return laidOut;
+    }
+
+    readonly record struct LayoutKey(string Value, int FontSize, int MinFontSize, bool BestFit, float LineSpacing, bool Wrap,
+        TextAnchor Alignment, bool Bold, Rect Rect, Func<string, int, bool, float> Measurer);
+
+    TextLayoutResult laidOut;
+    LayoutKey laidOutFor;
+
+    TextLayoutResult LayoutFresh(Rect rect)
+    {
         int size = Math.Max(1, FontSize);
         var res = LayoutAt(size, rect);
         if (BestFit)

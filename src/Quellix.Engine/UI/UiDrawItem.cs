@@ -4,9 +4,10 @@ namespace Quellix.Engine;
 
 /// <summary>
 /// One graphic to draw: where (local units → screen pixels), its colour after canvas groups, its clip. Or, with
-/// <see cref="Effect"/> set and no graphic, a particle effect drawn at its place in the tree.
+/// <see cref="Effect"/> set and no graphic, a particle effect drawn at its place in the tree. A value, so that a
+/// canvas's list of them is rebuilt every frame without allocating.
 /// </summary>
-public sealed class UiDrawItem
+public struct UiDrawItem
 {
     public Graphic Graphic;
     /// <summary>A particle effect with particles alive; its own positions say where it draws.</summary>
@@ -20,13 +21,13 @@ public sealed class UiDrawItem
     /// <summary>Screen pixels (origin bottom-left) outside which nothing of this graphic shows.</summary>
     public Rect Clip;
 
-    public Vector2 ToScreen(Vector2 local)
+    public readonly Vector2 ToScreen(Vector2 local)
     {
         var p = Vector3.Transform(new Vector3(local, 0), LocalToScreen);
         return new Vector2(p.X, p.Y);
     }
 
     /// <summary>Screen pixels per local unit along x (for font sizes and outline widths).</summary>
-    public float ScaleX => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
-    public float ScaleY => new Vector2(LocalToScreen.M21, LocalToScreen.M22).Length();
+    public readonly float ScaleX => new Vector2(LocalToScreen.M11, LocalToScreen.M12).Length();
+    public readonly float ScaleY => new Vector2(LocalToScreen.M21, LocalToScreen.M22).Length();
 }

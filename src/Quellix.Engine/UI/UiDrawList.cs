@@ -13,9 +13,16 @@ public static class UiDrawList
     public static List<UiDrawItem> Build(Canvas canvas)
     {
         var items = new List<UiDrawItem>();
-        if (canvas == null || !canvas.IsLive) return items;
-        Walk(canvas, canvas.Transform, Matrix4x4.Identity, 1f, false, default, items);
+        Build(canvas, items);
         return items;
+    }
+
+    /// <summary>The same into a list the caller keeps (emptied first), so drawing every frame allocates nothing.</summary>
+    public static void Build(Canvas canvas, List<UiDrawItem> items)
+    {
+        items.Clear();
+        if (canvas == null || !canvas.IsLive) return;
+        Walk(canvas, canvas.Transform, Matrix4x4.Identity, 1f, false, default, items);
     }
 
     static void Walk(Canvas canvas, Transform t, Matrix4x4 extra, float alpha, bool clipped, Rect clip, List<UiDrawItem> items)
@@ -26,9 +33,11 @@ public static class UiDrawList
         if (group != null && group.IsLive) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0f) return;
 
+        // Indexed, not foreach: enumerating the read-only list would allocate for every object every frame.
+        var components = o.Components;
         // a pressed control shrinks with everything on it, about its own pivot
-        foreach (var c in o.Components)
-            if (c is Selectable s && s.IsLive && s.VisualScale != 1f)
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Selectable s && s.IsLive && s.VisualScale != 1f)
             {
                 var pivot = Vector3.Transform(Vector3.Zero, canvas.LocalToScreen(t) * extra);
                 extra = extra * Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateScale(s.VisualScale, s.VisualScale, 1f) * Matrix4x4.CreateTranslation(pivot);
@@ -37,15 +46,15 @@ public static class UiDrawList
 
         Matrix4x4 m = default;
         bool haveM = false;
-        foreach (var c in o.Components)
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic g || !g.IsLive) continue;
+            if (components[i] is not Graphic g || !g.IsLive) continue;
             if (!haveM) { m = canvas.LocalToScreen(t) * extra; haveM = true; }
             var col = g.Color; col.a *= alpha;
             items.Add(new UiDrawItem { Graphic = g, LocalToScreen = m, Color = col, Clipped = clipped, Clip = clip });
         }
-        foreach (var c in o.Components)
-            if (c is ParticleEffect e && e.IsLive && e.ParticleCount > 0)
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ParticleEffect e && e.IsLive && e.ParticleCount > 0)
                 items.Add(new UiDrawItem { Effect = e, Clipped = clipped, Clip = clip });
 
         var mask = o.GetComponent<RectMask>();

@@ -17,6 +17,7 @@ public sealed class CanvasRenderer
     readonly Func<string, RenderTexture2D?> targets;
     readonly ParticleDrawer particles;
     readonly List<UiVertex> verts = new();
+    readonly List<UiDrawItem> items = new();
     Rect? scissor;
     int windowHeight, offsetX;
 
@@ -33,12 +34,12 @@ public sealed class CanvasRenderer
     {
         this.windowHeight = windowHeight;
         this.offsetX = offsetX;
-        var items = UiDrawList.Build(canvas);
+        UiDrawList.Build(canvas, items);
         if (items.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        foreach (var item in items)
+        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
         {
             SetClip(item.Clipped ? item.Clip : null);
             if (item.Clipped && (item.Clip.width <= 0 || item.Clip.height <= 0)) continue;
@@ -76,7 +77,7 @@ public sealed class CanvasRenderer
 
     Vector2 Window(Vector2 screen) => new(screen.X, windowHeight - screen.Y);
 
-    void DrawImage(Engine.Image image, UiDrawItem item)
+    void DrawImage(Engine.Image image, in UiDrawItem item)
     {
         verts.Clear();
         image.BuildMesh(verts);
@@ -90,7 +91,7 @@ public sealed class CanvasRenderer
         Triangles(verts, item, texId, flipV: false);
     }
 
-    void DrawRaw(RawImage raw, UiDrawItem item)
+    void DrawRaw(RawImage raw, in UiDrawItem item)
     {
         if (raw.TextureName == null || targets(raw.TextureName) is not RenderTexture2D rt) return;
         var r = raw.RectTransform.LocalRect;
@@ -100,12 +101,13 @@ public sealed class CanvasRenderer
         var b = new UiVertex(new Vector2(r.xMin, r.yMax), new Vector2(uv.xMin, uv.yMax));
         var c = new UiVertex(r.Max, new Vector2(uv.xMax, uv.yMax));
         var d = new UiVertex(new Vector2(r.xMax, r.yMin), new Vector2(uv.xMax, uv.yMin));
-        verts.AddRange(new[] { a, b, c, a, c, d });
+        verts.Add(a); verts.Add(b); verts.Add(c);
+        verts.Add(a); verts.Add(c); verts.Add(d);
         // An offscreen picture's rows start at the bottom, as the raw image's coordinates do.
         Triangles(verts, item, rt.Texture.Id, flipV: false);
     }
 
-    void Triangles(List<UiVertex> v, UiDrawItem item, uint texId, bool flipV)
+    void Triangles(List<UiVertex> v, in UiDrawItem item, uint texId, bool flipV)
     {
         var col = FrameDrawer.ToRaylib(item.Color);
         if (col.A == 0) return;
@@ -125,14 +127,14 @@ public sealed class CanvasRenderer
         Rlgl.SetTexture(0);
     }
 
-    void Corner(UiVertex vert, UiDrawItem item, bool flipV)
+    void Corner(UiVertex vert, in UiDrawItem item, bool flipV)
     {
         var p = Window(item.ToScreen(vert.Position));
         Rlgl.TexCoord2f(vert.Uv.X, flipV ? 1 - vert.Uv.Y : vert.Uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void DrawText(Text text, UiDrawItem item)
+    void DrawText(Text text, in UiDrawItem item)
     {
         if (string.IsNullOrEmpty(text.Value) || item.Color.a <= 0f) return;
         var layout = text.Layout();

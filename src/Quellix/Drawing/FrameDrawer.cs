@@ -22,6 +22,10 @@ public sealed class FrameDrawer : IDisposable
     readonly CanvasRenderer canvases;
     readonly NoticeDrawer notices;
     readonly Dictionary<string, RenderTexture2D> targets = new();
+    // Kept from frame to frame, so drawing allocates nothing for its order.
+    readonly List<RenderStep> steps = new();
+    readonly List<Canvas> canvasScratch = new();
+    readonly List<Camera> cameraScratch = new();
 
     public FrameDrawer() : this(FontBook.Find()) { }
 
@@ -48,7 +52,7 @@ public sealed class FrameDrawer : IDisposable
     {
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         int w = game.Screen.Width, h = game.Screen.Height;
-        var steps = RenderOrder.Build(game);
+        RenderOrder.Build(game, steps, canvasScratch, cameraScratch);
         SceneDrawCalls = 0;
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         if (steps.Count == 0 && game.Gui.Labels.Count == 0)
@@ -74,25 +78,35 @@ public sealed class FrameDrawer : IDisposable
             }
             else
             {
-                InPlayArea(() => canvases.Draw(game, step.Canvas, h, OffsetX));
+                BeginPlayArea();
+                canvases.Draw(game, step.Canvas, h, OffsetX);
+                EndPlayArea();
             }
         }
-        InPlayArea(() => canvases.DrawLabels(game.Gui.Labels));
+        BeginPlayArea();
+        canvases.DrawLabels(game.Gui.Labels);
+        EndPlayArea();
         DrawMargins(w, windowW, windowH);
-        InPlayArea(() => notices.Draw(game, w, h));
+        BeginPlayArea();
+        notices.Draw(game, w, h);
+        EndPlayArea();
         meshes.EndFrame();
         textures.EndFrame();
         spheres.EndFrame();
     }
 
-    /// <summary>2D drawing in play-area pixels, moved right by the margin.</summary>
-    void InPlayArea(Action draw)
+    /// <summary>2D drawing from here to <see cref="EndPlayArea"/> is in play-area pixels, moved right by the margin.</summary>
+    void BeginPlayArea()
     {
-        if (OffsetX == 0) { draw(); return; }
+        if (OffsetX == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
         Rlgl.Translatef(OffsetX, 0, 0);
-        draw();
+    }
+
+    void EndPlayArea()
+    {
+        if (OffsetX == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
     }

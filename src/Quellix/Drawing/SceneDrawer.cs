@@ -162,9 +162,11 @@ public sealed class SceneDrawer
         groupOrder.Clear();
         seeThrough.Clear();
         meshesSeen = false;
-        foreach (var r in RenderRegistry.Of(game).VisibleTo(cam))
+        var all = RenderRegistry.Of(game).Renderers;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (r.IsDestroyed || !r.IsLive) continue;
+            var r = all[i];
+            if (r.IsDestroyed || !r.IsLive || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             switch (r)
             {
                 case MeshRenderer mr:
