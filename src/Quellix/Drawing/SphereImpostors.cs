@@ -85,7 +85,8 @@ public sealed class SphereImpostors : IDisposable
             vec3 p = normalize(toLocal * n);
             float u = fract(atan(p.x, p.z) * 0.15915494);
             float v = clamp(acos(clamp(p.y, -1.0, 1.0)) * 0.31830989, poleMargin, 1.0 - poleMargin);
-            vec4 base = texture(texture0, vec2(u, v)) * colDiffuse;
+            // The largest level only: the look-up jumps across the seam, where a smaller level would show a line.
+            vec4 base = textureLod(texture0, vec2(u, v), 0.0) * colDiffuse;
             vec3 c = base.rgb;
             if (unlit == 0) c = base.rgb * (ambient + lightColor * max(dot(n, -lightView), 0.0));
             finalColor = vec4(c + emission, base.a);
@@ -169,14 +170,14 @@ public sealed class SphereImpostors : IDisposable
         return least > 0f && most - least <= most * 1e-3f;
     }
 
-    /// <summary>The scene's light, as the lit shader has it.</summary>
+    Vector3 lightDirection, lightColor, ambient;
+
+    /// <summary>The scene's light, as the lit shader has it; set on the program when spheres are drawn.</summary>
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Make();
-        if (!Ok) return;
-        Raylib.SetShaderValue(shader, lightDirLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, lightColorLoc, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
+        lightDirection = direction;
+        lightColor = color;
+        this.ambient = ambient;
     }
 
     /// <summary>
@@ -190,6 +191,9 @@ public sealed class SphereImpostors : IDisposable
         var maps = material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Texture = e.Picture;
         maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Raylib.SetShaderValue(shader, lightDirLoc, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, radiusLoc, e.Sphere.Radius, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, poleLoc, 0.5f / e.Sphere.PictureHeight, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
@@ -201,7 +205,6 @@ public sealed class SphereImpostors : IDisposable
     static Texture2D Bake(SphereMesh sphere, EMesh mesh)
     {
         var tex = MipChain.Upload(sphere.BakeColours(mesh), sphere.PictureWidth, sphere.PictureHeight, 4);
-        // Plain bilinear, its smaller levels unused: the look-up jumps across the seam, where a chain would blur.
         // Around the ball the picture wraps; towards the poles the shader keeps half a texel off the edge.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
