@@ -177,6 +177,8 @@ public static class HintPlacement
             var root = level.levelPer.Transform;
             foreach (var r in root.SceneObject.GetComponentsInChildren<Renderer>())
             {
+                // The ground carried on below it shows nothing a player looks for; the ground itself counts.
+                if (r.SceneObject.Name == GroundSkirt.Name) continue;
                 // A merged group of still scenery draws as one mesh: its boards are told by the colliders they keep.
                 if (r.SceneObject.GetComponent<CombineMesh>() != null)
                 {
