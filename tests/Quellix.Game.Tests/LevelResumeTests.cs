@@ -81,6 +81,13 @@ public sealed class LevelResumeTests : IDisposable
         Assert.True(UIManagement.Instance.UIDic.ContainsKey(UITag.uIGameover), "the result screen stays");
         Assert.True(result.NoNextText.SceneObject.ActiveInHierarchy);
         Assert.Equal("The next level is not available yet.", result.NoNextText.Value);
+        // It can be read: nothing of the screen's buttons or its world strip lies under it.
+        var message = UiEvents.ScreenRect(result.NoNextText.SceneObject.RectTransform);
+        var parts = result.SceneObject.GetComponentsInChildren<Image>().Where(i => i.SceneObject.ActiveInHierarchy && i.Color.a > 0f)
+            .Select(i => (i.Transform.Parent.Name + "/" + i.Name, box: UiEvents.ScreenRect(i.SceneObject.RectTransform)))
+            .Where(p => p.box.width < Screen.Width * 0.9f);   // not the backdrop or the card it sits on
+        foreach (var (name, box) in parts)
+            Assert.False(BossGiftLayoutTests.Overlap(message, box), $"the message {message} lies over \"{name}\" {box}");
         Assert.Equal((1, 1), (PlayerData.Instance.WorldValue, PlayerData.Instance.LevelValue));
         Assert.Equal(LastLevel, Panel.ShowLevelNum);
 

@@ -349,6 +349,7 @@ public sealed class GameoverManager : UIBase<GameoverManager>
         if (UIGameController.GameNext()) return true;
         NoNextText.Value = LanguageData.LanguageText(TextIds.NoNextLevel, 0, 0);
         NoNextText.SceneObject.SetActive(true);
+        Child("GameOverLine").SetActive(false);
         ADDRew.SetActive(false);
         StartGameBtn.SceneObject.SetActive(true);
         return false;

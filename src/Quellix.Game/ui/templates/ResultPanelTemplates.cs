@@ -109,7 +109,8 @@ public static class ResultPanelTemplates
         UiKit.Picture(ad, "circle", UiKit.Coral);
         UiKit.PillButton("ReplayBtn", root.Transform, UiKit.Bottom, new Vector2(0, 170), new Vector2(260, 84), UiKit.Accent, "ReplayText", "Replay");
 
-        var noNext = UiKit.Place("NoNextText", root.Transform, UiKit.Bottom, new Vector2(0, 400), new Vector2(640, 56));
+        // Past the last level there is no way on: the message takes the world strip's place.
+        var noNext = UiKit.Place("NoNextText", root.Transform, UiKit.Centre, new Vector2(0, -222), new Vector2(640, 56));
         UiKit.Label(noNext, "", 32, UiKit.White, outline: true);
 
         var offer = UiKit.Place("ADDRew", root.Transform, UiKit.Bottom, new Vector2(0, 260), new Vector2(600, 260));
