@@ -28,6 +28,7 @@ public static class DesktopHost
         var loading = Task.Factory.StartNew(() => StartupTimes.Beside(startup, "content load", () => Load(o, dataFolder)), TaskCreationOptions.LongRunning);
         Loaded loaded = null;
         FrameDrawer renderer = null;
+        startup?.Mark("before the window");
         try
         {
             Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
