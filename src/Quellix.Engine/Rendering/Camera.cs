@@ -71,14 +71,26 @@ public sealed class Camera : Component
     }
 
     /// <summary>Screen pixels (origin bottom-left); z is the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreenPoint(Vector3 world) => ToScreen(world, ViewMatrix, ProjectionMatrix, Game.Screen);
+
+    /// <summary>
+    /// <see cref="WorldToScreenPoint"/> of each point, the same figures, with the camera's matrices made once for
+    /// all of them (a box's eight corners).
+    /// </summary>
+    public void WorldToScreenPoints(ReadOnlySpan<Vector3> world, Span<Vector3> screen)
     {
         var view = ViewMatrix;
+        var projection = ProjectionMatrix;
+        var s = Game.Screen;
+        for (int i = 0; i < world.Length; i++) screen[i] = ToScreen(world[i], view, projection, s);
+    }
+
+    Vector3 ToScreen(Vector3 world, in Matrix4x4 view, in Matrix4x4 projection, ScreenInfo s)
+    {
         var v = Vector3.Transform(world, view);
-        var clip = Vector4.Transform(new Vector4(v, 1f), ProjectionMatrix);
+        var clip = Vector4.Transform(new Vector4(v, 1f), projection);
         if (clip.W == 0f) clip.W = 1e-6f;
         var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-        var s = Game.Screen;
         float px = (Viewport.x + (ndc.X + 1f) * 0.5f * Viewport.width) * s.Width;
         float py = (Viewport.y + (ndc.Y + 1f) * 0.5f * Viewport.height) * s.Height;
         return new Vector3(px, py, -v.Z);

@@ -263,10 +263,12 @@ public static class HintPlacement
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
+            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        cam.WorldToScreenPoints(corners, corners);
+        foreach (var s in corners)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var s = cam.WorldToScreenPoint(corner);
             lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
             hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
         }
