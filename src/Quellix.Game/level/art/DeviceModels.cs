@@ -23,6 +23,8 @@ public static class DeviceModels
     {
         "GamePer/Device/Material/Vertex" => new Material(Color.White, path),
         "GamePer/Device/Material/Glow" => new Material(Color.White, path) { EmissionColor = new Color(0.35f, 0.35f, 0.35f, 1f) },
+        "GamePer/Device/Material/Air" => new Material(H("#3FA9F5").WithAlpha(0.26f), path) { Transparent = true, Unlit = true },
+        "GamePer/Device/Material/AirMarks" => new Material(Color.White.WithAlpha(0.85f), path) { Transparent = true, Unlit = true },
         _ => null,
     };
 
@@ -57,14 +59,33 @@ public static class DeviceModels
         return b.ToMesh("FanBase");
     }
 
-    /// <summary>Four blades round a hub, spun about its own vertical.</summary>
+    /// <summary>Four broad blades round a hub, spun about its own vertical; the template tips it towards the camera.</summary>
     static Mesh FanRotor()
     {
         var b = new MeshBuilder();
-        b.Sphere(0.12f, 12, 8, H("#FFD23F"));
+        b.Sphere(0.14f, 12, 8, H("#FFD23F"));
         for (int i = 0; i < 4; i++)
-            b.RoundedBox(new Vector3(0.7f, 0.05f, 0.22f), 0.03f, 2, i % 2 == 0 ? H("#E6F2FF") : H("#9AD1FF"), Matrix4x4.CreateTranslation(0.38f, 0, 0) * Matrix4x4.CreateRotationX(0.3f) * Matrix4x4.CreateRotationY(i * MathF.PI / 2f));
+            b.RoundedBox(new Vector3(0.52f, 0.05f, 0.3f), 0.03f, 2, i % 2 == 0 ? H("#F1F8FF") : H("#4CC9F0"), Matrix4x4.CreateTranslation(0.36f, 0, 0) * Matrix4x4.CreateRotationX(0.35f) * Matrix4x4.CreateRotationY(i * MathF.PI / 2f));
         return b.ToMesh("FanRotor");
+    }
+
+    /// <summary>The box a fan's air fills, white to take its see-through material's colour.</summary>
+    public static Mesh AirColumn(Vector3 size)
+        => new MeshBuilder().Box(size, Color.White).ToMesh("FanAir");
+
+    /// <summary>Chevrons up the middle of an air box of the given size, one about every 1.2 units, pointing +y.</summary>
+    public static Mesh AirMarks(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        int n = Math.Max(1, (int)MathF.Round(size.Y / 1.2f));
+        float arm = MathF.Min(0.5f, size.X * 0.3f), bar = 0.12f;
+        for (int i = 0; i < n; i++)
+        {
+            float y = -size.Y * 0.5f + (i + 0.5f) * size.Y / n;
+            b.Box(new Vector3(arm, bar, 0.02f), Color.White, At(-arm * 0.35f, y, 0, 0, 0, 40f));
+            b.Box(new Vector3(arm, bar, 0.02f), Color.White, At(arm * 0.35f, y, 0, 0, 0, -40f));
+        }
+        return b.ToMesh("FanAirMarks");
     }
 
     /// <summary>A stack of rings: the spring's coil from its base to its pad, one unit tall.</summary>
