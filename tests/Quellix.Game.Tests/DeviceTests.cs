@@ -61,6 +61,26 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-90f)]   // a crosswind
+    public void A_fans_air_column_covers_the_box_it_pushes_in_as_the_level_sized_it(float turn)
+    {
+        var fan = w.Place("GamePer/Device/Fan", new Vector3(1, -2, 0), turn);
+        var box = fan.Transform.Find("Collider").SceneObject.GetComponent<BoxCollider>();
+        box.Size = new Vector3(3f, 6.4f, 1f);
+        box.Center = new Vector3(0.2f, 0.5f, 0f);
+        w.Host.Frames(1);
+
+        foreach (var part in new[] { "Collider/Air", "Collider/AirMarks" })
+        {
+            var shown = fan.Transform.Find(part).SceneObject.GetComponent<MeshRenderer>().Bounds;
+            var air = box.Bounds;
+            Assert.True(Vector3.Distance(shown.Center, air.Center) < 1e-3f, $"{part} centred at {shown.Center}, the air at {air.Center}");
+            if (part.EndsWith("Air")) Assert.True(Vector3.Distance(shown.Extents, air.Extents) < 1e-3f, $"{part} spans {shown.Extents}, the air {air.Extents}");
+        }
+    }
+
+    [Theory]
     [InlineData("Untagged", 9, true)]
     [InlineData("Untagged", 0, true)]    // the portal does not look at the layer
     [InlineData("Cube", 9, false)]
