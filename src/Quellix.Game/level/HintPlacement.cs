@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Quellix.Engine;
 
 namespace Quellix.Game;
@@ -37,27 +38,45 @@ public static class HintPlacement
     /// height nearest <paramref name="wantedY"/> (canvas units from the bottom). Where no height is free at full
     /// width, a pill as wide as its text may stand left or right instead.
     /// </summary>
-    public static void Place(RectTransform pill, Text text, float wantedY, UIGameController level)
+    public static void Place(RectTransform pill, Text text, float wantedY, UIGameController level, bool unlessClear = false)
     {
+        var obstacles = Obstacles(level);
+        var now = (pill.AnchoredPosition.X, pill.SizeDelta, pill.AnchoredPosition.Y);
+        if (unlessClear && StillClear(pill, now, obstacles)) return;
         var shapes = new List<(float x, Vector2 size)> { (0f, FullSize) };
         float narrow = MathF.Min(FullSize.X, TextMeasure.Width(text.Value ?? "", text.FontSize, text.Bold) + 2f * TextPadding);
         if (narrow < FullSize.X) shapes.AddRange(Sides(new Vector2(narrow, FullSize.Y)));
-        var (x, size, y) = Spot(shapes, (pill.AnchoredPosition.X, pill.SizeDelta, pill.AnchoredPosition.Y), wantedY, Obstacles(level));
+        var (x, size, y) = Spot(shapes, now, wantedY, obstacles);
         pill.SizeDelta = size;
         pill.AnchoredPosition = new Vector2(x, y);
+        Placed.AddOrUpdate(pill, new StrongBox<float>(Cover(x, size, y, obstacles)));
     }
 
     /// <summary>
     /// Moves the star meter (anchored at the top centre of a parent that fills the screen) to the clear place
     /// nearest <paramref name="wantedTop"/> (its designed offset from the top): in the middle, or at either side.
     /// </summary>
-    public static void PlaceMeter(RectTransform meter, float wantedTop, UIGameController level)
+    public static void PlaceMeter(RectTransform meter, float wantedTop, UIGameController level, bool unlessClear = false)
     {
         float canvasHeight = Canvas.ReferenceWidth * Screen.Height / Math.Max(1, Screen.Width);
-        var (x, _, y) = Spot(Sides(meter.SizeDelta).ToList(), (meter.AnchoredPosition.X, meter.SizeDelta, canvasHeight + meter.AnchoredPosition.Y),
-            canvasHeight + wantedTop, Obstacles(level, meter.SceneObject));
+        var obstacles = Obstacles(level, meter.SceneObject);
+        var now = (meter.AnchoredPosition.X, meter.SizeDelta, canvasHeight + meter.AnchoredPosition.Y);
+        if (unlessClear && StillClear(meter, now, obstacles)) return;
+        var (x, size, y) = Spot(Sides(meter.SizeDelta).ToList(), now, canvasHeight + wantedTop, obstacles);
         meter.AnchoredPosition = new Vector2(x, y - canvasHeight);
+        // Weighed where the next frame will read it back from: the height from the top and back is not always the same float.
+        Placed.AddOrUpdate(meter, new StrongBox<float>(Cover(x, size, canvasHeight + meter.AnchoredPosition.Y, obstacles)));
     }
+
+    /// <summary>What each box covered where it was last placed.</summary>
+    static readonly ConditionalWeakTable<RectTransform, StrongBox<float>> Placed = new();
+
+    /// <summary>
+    /// A placed box that covers no more than it did where it was placed: searching for a better place can wait.
+    /// Something that came under it since (a piece turned into it, sparks) calls for a new place at once.
+    /// </summary>
+    static bool StillClear(RectTransform box, (float x, Vector2 size, float y) now, IReadOnlyList<Obstacle> obstacles) =>
+        Placed.TryGetValue(box, out var was) && Cover(now.x, now.size, now.y, obstacles) <= was.Value + 0.01f;
 
     /// <summary>A box of this size in the middle, at the left side and at the right side.</summary>
     static IEnumerable<(float x, Vector2 size)> Sides(Vector2 size)

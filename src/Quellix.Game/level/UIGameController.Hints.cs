@@ -10,22 +10,41 @@ public sealed partial class UIGameController
     /// <summary>Where the idle hint and the teaching hint would best sit, in canvas units from the bottom.</summary>
     public const float IdleHintY = 260f, TeachHintY = 430f;
 
-    /// <summary>Keeps the hints clear of the level, the value panels and the buttons, also after a resize.</summary>
-    void PlaceHints()
+    /// <summary>
+    /// Seconds between searches for a better place while a hint covers nothing new. A search weighs every part of
+    /// the level against every height; a hint that something came under is placed again at once, and so is every
+    /// hint on a new window shape.
+    /// </summary>
+    public const float HintPlaceEvery = 0.2f;
+
+    float hintsPlacedAt = float.NegativeInfinity;
+    (int width, int height) hintsPlacedFor;
+
+    void KeepHintsPlaced()
     {
-        if (HintCheckPanel.Alive()) PlaceHint(HintCheckPanel, IdleHintY);
-        if (teachPanel.Alive() && teachPanel.ActiveSelf) PlaceHint(teachPanel, TeachHintY);
+        var shape = (Screen.Width, Screen.Height);
+        bool search = shape != hintsPlacedFor || Game.Clock.UnscaledTime - hintsPlacedAt >= HintPlaceEvery;
+        if (search) (hintsPlacedFor, hintsPlacedAt) = (shape, Game.Clock.UnscaledTime);
+        PlaceHints(!search);
+        PlaceStarMeter(!search);
     }
 
-    void PlaceHint(SceneObject hint, float wantedY) =>
-        HintPlacement.Place(HintPill(hint), hint.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>(), wantedY, this);
+    /// <summary>Keeps the hints clear of the level, the value panels and the buttons, also after a resize.</summary>
+    void PlaceHints(bool unlessClear = false)
+    {
+        if (HintCheckPanel.Alive()) PlaceHint(HintCheckPanel, IdleHintY, unlessClear);
+        if (teachPanel.Alive() && teachPanel.ActiveSelf) PlaceHint(teachPanel, TeachHintY, unlessClear);
+    }
+
+    void PlaceHint(SceneObject hint, float wantedY, bool unlessClear = false) =>
+        HintPlacement.Place(HintPill(hint), hint.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>(), wantedY, this, unlessClear);
 
     /// <summary>The star meter's designed place, down from the top; once shown it keeps clear of the level.</summary>
     public const float StarMeterTop = -272f;
 
-    public void PlaceStarMeter()
+    public void PlaceStarMeter(bool unlessClear = false)
     {
-        if (StarsPanel.SceneObject.ActiveSelf) HintPlacement.PlaceMeter(StarsPanel.SceneObject.RectTransform, StarMeterTop, this);
+        if (StarsPanel.SceneObject.ActiveSelf) HintPlacement.PlaceMeter(StarsPanel.SceneObject.RectTransform, StarMeterTop, this, unlessClear);
     }
 
     static RectTransform HintPill(SceneObject hint) => hint.Transform.Find("Panel").SceneObject.RectTransform;

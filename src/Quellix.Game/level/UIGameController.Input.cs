@@ -15,8 +15,7 @@ public sealed partial class UIGameController
         if (pause != null && pause.IsPaused) return;
         DropLostBalls();
         ShowPoint();
-        PlaceHints();
-        PlaceStarMeter();
+        KeepHintsPlaced();
         float step = Game.Clock.DeltaTime;
         foreach (var c in Cannons)
             if (c.TimeLine + step < c.info.FireTime) c.TimeLine += step;
