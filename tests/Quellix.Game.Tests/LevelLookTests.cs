@@ -216,6 +216,26 @@ public sealed class LevelViewFitTests
         }
     }
 
+    /// <summary>Every goal car shows whole on the designed screen (a car by the right wall had its cab cut off).</summary>
+    [Theory]
+    [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
+    public void Every_goal_car_shows_whole_across_the_screen(int level)
+    {
+        using var w = new PlayWorld(level: level);
+        w.Game.Screen.Width = 540;
+        w.Game.Screen.Height = 960;
+        w.Host.Frames(2);
+        foreach (var cup in w.Panel.levelPer.info.Cups)
+        {
+            var car = cup.Transform.Parent;
+            var boxes = car.SceneObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.IsLive).Select(r => r.Bounds).ToList();
+            Assert.NotEmpty(boxes);
+            float left = Camera.Main.WorldToScreenPoint(new Vector3(boxes.Min(b => b.Min.X), 0f, 0f)).X;
+            float right = Camera.Main.WorldToScreenPoint(new Vector3(boxes.Max(b => b.Max.X), 0f, 0f)).X;
+            Assert.True(left >= 0f && right <= 540f, $"level {level}: {car.SceneObject.Name} spans {left:0} to {right:0} px of 540");
+        }
+    }
+
     /// <summary>Under the ground a window of any shape shows ground to its foot (it showed a band of sky).</summary>
     [Theory]
     [InlineData(12, 540, 1200)]
