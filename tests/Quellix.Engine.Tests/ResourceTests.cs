@@ -37,18 +37,57 @@ public class ResourceTests
     }
 
     [Fact]
-    public void Text_assets_load_from_json_or_txt_and_are_cached_per_game()
+    public void Text_assets_load_from_json_or_txt_and_are_cached()
     {
-        TextAsset first;
-        using (var g = new TestGame())
+        using var g = new TestGame();
+        var first = Resources.Load<TextAsset>("Texts/Note");
+        Assert.Equal(("Note", "Texts/Note", "A note for the level.\n"), (first.Name, first.Path, first.Text));
+        Assert.Same(first, Resources.Load<TextAsset>("Texts/Note"));
+        Assert.Equal("{ \"ID\": 3 }", Resources.Load<TextAsset>("Texts/Table").Text);
+    }
+
+    static string BoxTemplate(string name) => $$"""
+        { "name": "{{name}}", "components": [
+            { "type": "MeshFilter", "Mesh": { "res": "Mesh/Box" } },
+            { "type": "MeshRenderer", "SharedMaterial": { "res": "Mesh/Red" } } ],
+          "children": [ { "template": "Tpl/Inner" } ] }
+        """;
+
+    [Fact]
+    public void Texts_sounds_meshes_and_templates_serve_every_game_until_their_file_changes()
+    {
+        using var dir = new ResourceDir(("Texts/Note.txt", "first"), ("Tpl/Box.json", BoxTemplate("Box")), ("Tpl/Inner.json", "{ }"),
+            ("Mesh/Box.mesh.json", "{ \"parts\": [ { \"shape\": \"box\", \"size\": [1, 1, 1] } ] }"),
+            ("Mesh/Red.material.json", "{ \"color\": \"#FF2020\" }"), ("Shapes/Tri.shape.json", "{ \"Sides\": 3 }"));
+        Directory.CreateDirectory(Path.Combine(dir.Path, "Sound"));
+        File.WriteAllBytes(Path.Combine(dir.Path, "Sound", "Click.wav"), AudioClip.Silence("Click", 0.1f, 8000).ToWav());
+        (TextAsset Note, AudioClip Sound, Mesh Mesh, Material Material, ProbeShape Shape, string Built) Play()
         {
-            first = Resources.Load<TextAsset>("Texts/Note");
-            Assert.Equal(("Note", "Texts/Note", "A note for the level.\n"), (first.Name, first.Path, first.Text));
-            Assert.Same(first, Resources.Load<TextAsset>("Texts/Note"));
-            Assert.Equal("{ \"ID\": 3 }", Resources.Load<TextAsset>("Texts/Table").Text);
+            using var g = new TestGame(resources: dir.Path);
+            var o = Resources.LoadTemplate("Tpl/Box").Instantiate(null);
+            // What the template names comes from the game that builds it, nested templates too.
+            var material = o.GetComponent<MeshRenderer>().SharedMaterial;
+            Assert.Same(Resources.Load<Material>("Mesh/Red"), material);
+            Assert.Equal("Inner", Assert.Single(o.Transform.Children).SceneObject.Name);
+            Assert.Equal(0, g.Game.Log.History.Count(e => e.Level == LogLevel.Error));
+            return (Resources.Load<TextAsset>("Texts/Note"), Resources.Load<AudioClip>("Sound/Click"), o.GetComponent<MeshFilter>().Mesh,
+                material, Resources.Load<ProbeShape>("Shapes/Tri"), o.Name);
         }
-        using (var g = new TestGame())
-            Assert.NotSame(first, Resources.Load<TextAsset>("Texts/Note"));
+
+        var one = Play();
+        var two = Play();
+        Assert.Same(one.Note, two.Note);
+        Assert.Same(one.Sound, two.Sound);
+        Assert.Same(one.Mesh, two.Mesh);
+        // Materials can be changed in play, and kinds not registered as shared are each game's own.
+        Assert.NotSame(one.Material, two.Material);
+        Assert.NotSame(one.Shape, two.Shape);
+
+        File.WriteAllText(Path.Combine(dir.Path, "Texts", "Note.txt"), "second, longer");
+        File.WriteAllText(Path.Combine(dir.Path, "Tpl", "Box.json"), BoxTemplate("Crate"));
+        var three = Play();
+        Assert.Equal(("second, longer", "Crate"), (three.Note.Text, three.Built));
+        Assert.Same(one.Mesh, three.Mesh);
     }
 
     [Fact]

@@ -4,9 +4,10 @@ namespace Quellix.Engine;
 static class AudioResources
 {
     [ResourceKinds]
+    // A clip never changes once read (its samples decode once, under a lock), so every game shares it.
     static void Register() => ResourceLoader.RegisterKind(".wav", f =>
     {
         int slash = f.Path.LastIndexOf('/');
         return AudioClip.FromWav(f.Bytes, slash < 0 ? f.Path : f.Path[(slash + 1)..], f.FileName);
-    });
+    }, shared: true);
 }

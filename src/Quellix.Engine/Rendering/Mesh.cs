@@ -15,8 +15,9 @@ public sealed class Mesh
     public Color[] Colors = Array.Empty<Color>();
     public int[] Indices = Array.Empty<int>();
     public int Version { get; private set; }
-    Bounds bounds;
-    int boundsVersion = -1;
+    // One reference, so games on other threads sharing the mesh never read a half-written box.
+    sealed record BoundsOf(int Version, Bounds Box);
+    BoundsOf bounds;
 
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
@@ -25,8 +26,9 @@ public sealed class Mesh
     {
         get
         {
-            if (boundsVersion != Version) { bounds = ComputeBounds(); boundsVersion = Version; }
-            return bounds;
+            var b = Volatile.Read(ref bounds);
+            if (b == null || b.Version != Version) Volatile.Write(ref bounds, b = new BoundsOf(Version, ComputeBounds()));
+            return b.Box;
         }
     }
 

@@ -6,7 +6,8 @@ static class RenderResources
     [ResourceKinds]
     static void Register()
     {
-        ResourceLoader.RegisterKind(".mesh.json", f => MeshFile.Read(f.Text, f.FileName, f.Path[(f.Path.LastIndexOf('/') + 1)..]));
+        // Nothing changes a mesh once it is made, so every game shares it; materials and sprites are each game's own.
+        ResourceLoader.RegisterKind(".mesh.json", f => MeshFile.Read(f.Text, f.FileName, f.Path[(f.Path.LastIndexOf('/') + 1)..]), shared: true);
         ResourceLoader.RegisterKind(".material.json", f => MaterialFile.Read(f.Text, f.FileName, f.Path[(f.Path.LastIndexOf('/') + 1)..],
             p => (Sprite)f.Loader.TryLoad(typeof(Sprite), p)));
         ResourceLoader.RegisterGenerator(SpriteLibrary.Get);

@@ -16,9 +16,13 @@ public sealed class ResourceFile
     /// <summary>The loader (and so the game) that asked, for resources that load other resources.</summary>
     public ResourceLoader Loader { get; }
 
-    internal ResourceFile(string path, string fileName, string fullPath, ResourceLoader loader)
+    /// <summary>The file's size and last write time when it was found.</summary>
+    internal long Length { get; }
+    internal DateTime Written { get; }
+
+    internal ResourceFile(string path, string fileName, string fullPath, ResourceLoader loader, long length, DateTime written)
     {
-        Path = path; FileName = fileName; FullPath = fullPath; Loader = loader;
+        Path = path; FileName = fileName; FullPath = fullPath; Loader = loader; Length = length; Written = written;
     }
 
     public byte[] Bytes => bytes ??= File.ReadAllBytes(FullPath);

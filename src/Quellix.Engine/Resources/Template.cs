@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Quellix.Engine;
 
 /// <summary>
-/// A tree of scene objects that can be instanced: read once per game from "&lt;path&gt;.json", or made by a code builder
-/// registered under the path. Every instance is built whole, with its fields and references set, before Awake runs.
+/// A tree of scene objects that can be instanced: read from "&lt;path&gt;.json" once per process (again when the file
+/// changes; each game has its own Template over the same parsed tree), or made by a code builder registered under
+/// the path. Every instance is built whole, with its fields and references set, before Awake runs.
 /// </summary>
 public sealed class Template
 {

@@ -16,7 +16,10 @@ internal sealed class TemplateBuild
         SceneObject o;
         if (n.Nested != null)
         {
-            o = n.Nested.BuildInto(parent, this);
+            // The building game's own copy of the nested template (it was there when the file was read).
+            var nested = (Template)scene.Context.Resources.TryLoad(typeof(Template), n.Nested)
+                ?? throw new ContentException(owner.FileName, n.Line, n.Column, $"no template \"{n.Nested}\"");
+            o = nested.BuildInto(parent, this);
             fileRoot ??= o;
         }
         else
@@ -67,7 +70,7 @@ internal sealed class TemplateBuild
     {
         foreach (var (target, member, value, refRoot, file) in pending)
         {
-            var ctx = new TemplateValue.Context(refRoot, file);
+            var ctx = new TemplateValue.Context(refRoot, file, scene.Context.Resources);
             member.Set(target, value.Make(ctx, member.CanGet ? member.Get(target) : null));
         }
         pending.Clear();

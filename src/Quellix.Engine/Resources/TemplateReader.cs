@@ -11,13 +11,14 @@ internal sealed class TemplateReader
 
     TemplateReader(ResourceFile file, ResourceLoader loader) { this.file = file; this.loader = loader; }
 
-    public static Template Read(ResourceFile file, ResourceLoader loader)
+    /// <summary>The file's root object in parsed form; it names no game, so every game may build from it.</summary>
+    public static TemplateNode Read(ResourceFile file, ResourceLoader loader)
     {
         var r = new TemplateReader(file, loader);
         var json = file.ParseJson(allowComments: true);
         var root = r.Node(json, isRoot: true);
         root.Name ??= file.Path[(file.Path.LastIndexOf('/') + 1)..];
-        return new Template(file.Path, file.FileName, loader.Game, root);
+        return root;
     }
 
     ContentException Error(JsonValue at, string detail) => new(Source, at.Line, at.Column, detail);
@@ -81,7 +82,8 @@ internal sealed class TemplateReader
         return n;
     }
 
-    Template NestedTemplate(JsonValue v)
+    /// <summary>The path of a nested template, once it is known to load.</summary>
+    string NestedTemplate(JsonValue v)
     {
         var path = String(v, "template");
         if (string.IsNullOrEmpty(path)) throw Error(v, "\"template\" expects a template path");
@@ -89,8 +91,8 @@ internal sealed class TemplateReader
         catch (ArgumentException e) { throw Error(v, e.Message); }
         if (loader.TemplatesLoading.Contains(path))
             throw Error(v, $"templates nest in a cycle: {string.Join(" -> ", loader.TemplatesLoading.SkipWhile(p => p != path))} -> {path}");
-        var t = (Template)loader.TryLoad(typeof(Template), path);
-        return t ?? throw Error(v, $"no template \"{path}\"");
+        if (loader.TryLoad(typeof(Template), path) == null) throw Error(v, $"no template \"{path}\"");
+        return path;
     }
 
     void Rect(TemplateNode n, JsonValue v)
@@ -181,7 +183,7 @@ internal sealed class TemplateReader
             try { ResourceLoader.CheckPath(path); }
             catch (ArgumentException e) { throw Error(res.Value, e.Message); }
             if (!ResourceLoader.HasKind(t)) throw Error(v, $"\"{name}\" is a {t.Name}, which no resource kind loads");
-            return new TemplateValue.Resource(loader, t, path);
+            return new TemplateValue.Resource(t, path);
         }
         var shape = JsonForm.Classify(t);
         switch (shape)

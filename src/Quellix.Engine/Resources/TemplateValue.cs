@@ -10,7 +10,9 @@ internal abstract class TemplateValue
     {
         public readonly SceneObject RefRoot;
         public readonly string File;
-        public Context(SceneObject refRoot, string file) { RefRoot = refRoot; File = file; }
+        /// <summary>The resources of the game that builds the instance.</summary>
+        public readonly ResourceLoader Loader;
+        public Context(SceneObject refRoot, string file, ResourceLoader loader) { RefRoot = refRoot; File = file; Loader = loader; }
     }
 
     public abstract object Make(in Context ctx, object current);
@@ -89,23 +91,16 @@ internal abstract class TemplateValue
         }
     }
 
-    /// <summary>A resource loaded by the member's type, the first time an instance needs it.</summary>
+    /// <summary>A resource loaded by the member's type from the resources of the game that builds the instance.</summary>
     public sealed class Resource : TemplateValue
     {
-        readonly ResourceLoader loader;
         readonly Type type;
         readonly string path;
-        bool loaded;
-        object value;
 
-        public Resource(ResourceLoader loader, Type type, string path) { this.loader = loader; this.type = type; this.path = path; }
+        public Resource(Type type, string path) { this.type = type; this.path = path; }
 
         public override IEnumerable<(Type Type, string Path)> ResourcePaths() => [(type, path)];
 
-        public override object Make(in Context ctx, object current)
-        {
-            if (!loaded) { value = loader.Load(type, path); loaded = true; }
-            return value;
-        }
+        public override object Make(in Context ctx, object current) => ctx.Loader.LoadForTemplate(type, path);
     }
 }

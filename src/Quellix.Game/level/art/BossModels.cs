@@ -15,7 +15,7 @@ public static class BossModels
     [ResourceKinds]
     static void Register()
     {
-        Resources.RegisterGenerator(MeshFor);
+        Resources.RegisterGenerator(MeshFor, shared: true);
         Resources.RegisterGenerator(MaterialFor);
     }
 

@@ -13,7 +13,7 @@ public static class GameModels
     [ResourceKinds]
     static void Register()
     {
-        Resources.RegisterGenerator(MeshFor);
+        Resources.RegisterGenerator(MeshFor, shared: true);
         Resources.RegisterGenerator(MaterialFor);
         Resources.RegisterGenerator(SpriteFor);
     }

@@ -12,7 +12,7 @@ public static class GiftModels
     [ResourceKinds]
     static void Register()
     {
-        Resources.RegisterGenerator(MeshFor);
+        Resources.RegisterGenerator(MeshFor, shared: true);
         Resources.RegisterGenerator(MaterialFor);
         Resources.RegisterGenerator(SpriteFor);
     }
