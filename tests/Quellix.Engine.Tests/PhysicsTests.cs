@@ -116,18 +116,28 @@ public class PhysicsMotionTests
     }
 
     [Theory]
-    // ball, floor (-1: no material), combine rule of the ball's material, expected bounciness of the pair
-    [InlineData(0.8f, 0.8f, PhysicsMaterialCombine.Average, 0.8f)]
-    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Average, 0.4f)]
-    [InlineData(0.6f, 0.2f, PhysicsMaterialCombine.Average, 0.4f)]
-    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Maximum, 0.8f)]
-    [InlineData(0.5f, 0.6f, PhysicsMaterialCombine.Multiply, 0.3f)]
-    [InlineData(0f, -1f, PhysicsMaterialCombine.Average, 0f)]
-    public void BouncinessOfAPairFollowsTheCombineRule(float ball, float floor, PhysicsMaterialCombine rule, float pair)
+    // ball, floor (-1: no material), combine rule of the ball's material, expected bounciness of the pair, whether
+    // the floor is a body of its own (held still), so that both sides of the contact report it
+    [InlineData(0.8f, 0.8f, PhysicsMaterialCombine.Average, 0.8f, false)]
+    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Average, 0.4f, false)]
+    [InlineData(0.6f, 0.2f, PhysicsMaterialCombine.Average, 0.4f, false)]
+    [InlineData(0.8f, -1f, PhysicsMaterialCombine.Maximum, 0.8f, false)]
+    [InlineData(0.5f, 0.6f, PhysicsMaterialCombine.Multiply, 0.3f, false)]
+    [InlineData(0f, -1f, PhysicsMaterialCombine.Average, 0f, false)]
+    [InlineData(0.6f, 0.2f, PhysicsMaterialCombine.Average, 0.4f, true)]
+    [InlineData(0.5f, 0.6f, PhysicsMaterialCombine.Multiply, 0.3f, true)]
+    public void BouncinessOfAPairFollowsTheCombineRule(float ball, float floor, PhysicsMaterialCombine rule, float pair, bool floorBody)
     {
         using var g = new TestGame();
         var floorMat = floor < 0f ? null : new PhysicsMaterial { Bounciness = floor };
-        PhysicsScene.Box("floor", Vector3.Zero, new Vector3(10, 1, 2), material: floorMat);
+        var floorObject = PhysicsScene.Box("floor", Vector3.Zero, new Vector3(10, 1, 2), material: floorMat);
+        if (floorBody)
+        {
+            var held = floorObject.AddComponent<Rigidbody>();
+            held.Mass = 1e6f;
+            held.UseGravity = false;
+            held.Constraints = RigidbodyConstraints.FreezeAll;
+        }
         var ball0 = PhysicsScene.Ball("ball", new Vector3(0, 3.15f, 0), inPlane: true,
             material: new PhysicsMaterial { Bounciness = ball, BounceCombine = rule });
         var rb = ball0.GetComponent<Rigidbody>();
@@ -325,6 +335,40 @@ public class PhysicsEventTests
         Assert.Same(ball.GetComponent<Rigidbody>(), back.Rigidbody);
         Assert.True(Vector3.Distance(back.Normal, -Vector3.UnitY) < 0.01f);
         Assert.InRange(back.RelativeVelocity.Y, -4.4f, -3.6f);
+    }
+
+    [Fact]
+    public void CallbacksReachBehavioursAddedLateOrCopiedAndStopWhenTheyGo()
+    {
+        using var g = new TestGame();
+        PhysicsScene.Box("floor", new Vector3(3, -3, 0), new Vector3(20, 1, 2));
+        var zone = PhysicsScene.Box("zone", Vector3.Zero, new Vector3(4, 4, 1), trigger: true);
+        var ball = PhysicsScene.Ball("ball", Vector3.Zero, inPlane: true);
+        ball.GetComponent<Rigidbody>().UseGravity = false;
+        g.Host.Frames(2);
+        // added while the ball is already inside: stays from the next step on
+        var late = zone.AddComponent<PhysicsRecorder>();
+        g.Host.Frames(3);
+        Assert.Equal(3, late.Count("stay"));
+        SceneObject.DestroyImmediate(late);
+        var again = zone.AddComponent<PhysicsRecorder>();
+        g.Host.Frames(2);
+        Assert.Equal(3, late.Count("stay"));
+        Assert.Equal(2, again.Count("stay"));
+
+        // a copy of an object with a listener listens too, the original's own listener being gone
+        var copy = SceneObject.Instantiate(zone, new Vector3(6, 0, 0), Quaternion.Identity);
+        SceneObject.DestroyImmediate(again);
+        var copyRec = copy.GetComponent<PhysicsRecorder>();
+        var dropped = SceneObject.Instantiate(ball, new Vector3(6, 0, 0), Quaternion.Identity);
+        var droppedRec = dropped.AddComponent<PhysicsRecorder>();
+        dropped.GetComponent<Rigidbody>().UseGravity = true;
+        g.Host.RunSeconds(2f);
+        Assert.Equal(2, again.Count("stay"));
+        Assert.Equal(1, copyRec.Count("enter"));
+        Assert.Equal(1, copyRec.Count("exit"));
+        Assert.Equal(1, droppedRec.Count("hit"));
+        Assert.Equal(1, droppedRec.Count("enter"));
     }
 
     [Fact]

@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld
         b.Orientation = ToJ(t.Rotation);
         b.BeginCollide += onBeginCollide;
         rb.body = b;
+        rb.transform = t;
         ApplySleep(rb);
         rb.inWorld = true;
         rb.syncedVersion = t.Version;

@@ -19,9 +19,17 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, NormalToA, VelocityA, VelocityB;
     }
 
+    // The contact last handed to OnBeginCollide in this short step, and its shapes: both bodies of a pair raise the
+    // event for it, one after the other, and the second call would find everything done.
+    Arbiter lastBegun;
+    ArbiterKey lastBegunKey;
+
     void OnBeginCollide(Arbiter a)
     {
         ref var cd = ref a.Handle.Data;
+        if (ReferenceEquals(a, lastBegun) && cd.Key.Equals(lastBegunKey)) return;
+        lastBegun = a;
+        lastBegunKey = cd.Key;
         var ca = ColliderOf(a.Body1, cd.Key.Key1, cd.Key.Key2);
         var cb = ColliderOf(a.Body2, cd.Key.Key1, cd.Key.Key2);
         if (ca == null || cb == null) return;
@@ -82,19 +90,36 @@ public sealed partial class PhysicsWorld
 
     void SendContacts()
     {
-        if (begins.Count == 0) return;
-        begins.Sort((x, y) => x.Key.CompareTo(y.Key));
-        sending.Clear();
-        sending.AddRange(begins);
-        begins.Clear();
-        foreach (var e in sending)
+        int count = begins.Count;
+        if (count == 0) return;
+        // Pair order: the keys are unique, so they are sorted with their places rather than moving the whole entries.
+        if (beginOrder.Length < count)
         {
+            beginOrder = new int[Math.Max(count, beginOrder.Length * 2)];
+            beginSortKeys = new ulong[beginOrder.Length];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            beginSortKeys[i] = begins[i].Key;
+            beginOrder[i] = i;
+        }
+        Array.Sort(beginSortKeys, beginOrder, 0, count);
+        // A snapshot: the list being sent is not the one the next step fills.
+        (begins, sending) = (sending, begins);
+        begins.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var e = sending[beginOrder[i]];
             if (!e.A.inWorld || !e.B.inWorld) continue;
             SendCollision(e.A, e.B, e.Point, e.NormalToA, e.VelocityB - e.VelocityA);
             if (!e.A.inWorld || !e.B.inWorld) continue;
             SendCollision(e.B, e.A, e.Point, -e.NormalToA, e.VelocityA - e.VelocityB);
         }
+        sending.Clear();
     }
+
+    int[] beginOrder = new int[64];
+    ulong[] beginSortKeys = new ulong[64];
 
     void SendCollision(Collider to, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
     {
@@ -138,7 +163,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The object's behaviours that take these callbacks, into <see cref="gathered"/>; a handler may change the component list.</summary>
     int Gather(SceneObject o, bool collisions)
     {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return 0;
+        if (o.IsDestroyed || !o.ActiveInHierarchy || (collisions ? o.collisionListeners : o.triggerListeners) == 0) return 0;
         int n = 0;
         var list = o.components;
         for (int i = 0; i < list.Count; i++)

@@ -26,12 +26,13 @@ public sealed partial class PhysicsWorld
         BetweenShortSteps(h, before: true, after: false);
         for (int i = 0; i < n; i++)
         {
+            lastBegun = null;
             if (threaded) { lock (threadGate) world.Step(h, true); }
             else world.Step(h, false);
-            BetweenShortSteps(h, before: i + 1 < n, after: true);
+            if (i + 1 < n) BetweenShortSteps(h, before: true, after: true);
         }
-        FinishMovers();
-        WriteScene();
+        lastBegun = null;
+        FinishStep(h);
         FindOverlaps();
         SendContacts();
         SendTriggers();
@@ -46,7 +47,7 @@ public sealed partial class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body;
             if (b == null) continue;
-            var t = rb.Transform;
+            var t = rb.transform;
             if (t.Version != rb.syncedVersion)
             {
                 rb.syncedVersion = t.Version;
@@ -177,28 +178,10 @@ public sealed partial class PhysicsWorld
             if (b == null || rb.IsKinematic || rb.activation == 1) continue;
             ref var d = ref b.Data;
             if (!d.IsActive) continue;
-            if (after)
+            if (after && !AfterShortStep(rb, ref d, halfG))
             {
-                if (!Finite(d.Position) || !Finite(d.Velocity) || !Finite(d.AngularVelocity) || !float.IsFinite(d.Orientation.W))
-                {
-                    BodyFailed(rb);
-                    continue;
-                }
-                var k = rb.Constraints;
-                if (rb.UseGravity) d.Velocity += halfG;
-                if (k != RigidbodyConstraints.None)
-                {
-                    var f = rb.frozenPosition;
-                    if ((k & RigidbodyConstraints.FreezePositionX) != 0) { d.Position.X = f.X; d.Velocity.X = 0f; }
-                    if ((k & RigidbodyConstraints.FreezePositionY) != 0) { d.Position.Y = f.Y; d.Velocity.Y = 0f; }
-                    if ((k & RigidbodyConstraints.FreezePositionZ) != 0) { d.Position.Z = f.Z; d.Velocity.Z = 0f; }
-                    if ((k & RigidbodyConstraints.FreezeRotationX) != 0) d.AngularVelocity.X = 0f;
-                    if ((k & RigidbodyConstraints.FreezeRotationY) != 0) d.AngularVelocity.Y = 0f;
-                    if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) d.AngularVelocity.Z = 0f;
-                }
-                float max = rb.MaxAngularVelocity;
-                float w2 = d.AngularVelocity.LengthSquared();
-                if (w2 > max * max) d.AngularVelocity *= max / MathF.Sqrt(w2);
+                BodyFailed(rb);
+                continue;
             }
             if (before)
             {
@@ -220,21 +203,74 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>After a short step: false if the body's values are no longer numbers; else the second half of gravity, frozen axes and the spin cap.</summary>
+    static bool AfterShortStep(Rigidbody rb, ref RigidBodyData d, in JVector halfG)
+    {
+        if (!Finite(d.Position) || !Finite(d.Velocity) || !Finite(d.AngularVelocity) || !float.IsFinite(d.Orientation.W)) return false;
+        var k = rb.Constraints;
+        if (rb.UseGravity) d.Velocity += halfG;
+        if (k != RigidbodyConstraints.None)
+        {
+            var f = rb.frozenPosition;
+            if ((k & RigidbodyConstraints.FreezePositionX) != 0) { d.Position.X = f.X; d.Velocity.X = 0f; }
+            if ((k & RigidbodyConstraints.FreezePositionY) != 0) { d.Position.Y = f.Y; d.Velocity.Y = 0f; }
+            if ((k & RigidbodyConstraints.FreezePositionZ) != 0) { d.Position.Z = f.Z; d.Velocity.Z = 0f; }
+            if ((k & RigidbodyConstraints.FreezeRotationX) != 0) d.AngularVelocity.X = 0f;
+            if ((k & RigidbodyConstraints.FreezeRotationY) != 0) d.AngularVelocity.Y = 0f;
+            if ((k & RigidbodyConstraints.FreezeRotationZ) != 0) d.AngularVelocity.Z = 0f;
+        }
+        float max = rb.MaxAngularVelocity;
+        float w2 = d.AngularVelocity.LengthSquared();
+        if (w2 > max * max) d.AngularVelocity *= max / MathF.Sqrt(w2);
+        return true;
+    }
+
     static bool Finite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    void FinishMovers()
+    /// <summary>
+    /// One pass over the bodies after the last short step: its after-step work, the step's forces and sleep requests
+    /// cleared, kinematic bodies placed where they were driven to, and the poses of awake bodies written to their
+    /// transforms (in list order, so a body under another body's transform is written after it).
+    /// </summary>
+    void FinishStep(float h)
     {
-        foreach (var rb in bodies)
+        var halfG = Rigidbody.ToJ(gravity * (0.5f * h));
+        failed.Clear();
+        for (int i = 0; i < bodies.Count; i++)
         {
-            rb.activation = 0;
-            rb.hasForce = false;
-            rb.force = rb.torque = rb.angularAcceleration = Vector3.Zero;
-            if (rb.IsKinematic && rb.moveState == Moving && rb.body != null)
+            var rb = bodies[i];
+            var b = rb.body;
+            bool kinematic = rb.IsKinematic;
+            if (b != null && !kinematic)
             {
-                Place(rb.body, rb.movePosition, rb.moveRotation);
+                ref var d = ref b.Data;
+                bool active = d.IsActive;
+                if (active && rb.activation != 1 && !AfterShortStep(rb, ref d, halfG))
+                {
+                    failed.Add(rb);
+                    continue;
+                }
+                var t = rb.transform;
+                if (active || rb.syncedVersion != t.Version)
+                {
+                    t.SetPositionAndRotation(ToVector(d.Position), ToQ(d.Orientation));
+                    rb.syncedVersion = t.Version;
+                }
+            }
+            rb.activation = 0;
+            if (rb.hasForce)
+            {
+                rb.hasForce = false;
+                rb.force = rb.torque = rb.angularAcceleration = Vector3.Zero;
+            }
+            if (kinematic && rb.moveState == Moving && b != null)
+            {
+                Place(b, rb.movePosition, rb.moveRotation);
                 rb.moveState = StillSteps;
             }
         }
+        // Taken out as the passes between short steps do, last in the list first.
+        for (int i = failed.Count - 1; i >= 0; i--) BodyFailed(failed[i]);
         foreach (var c in statics)
         {
             if (c.moveState != Moving) continue;
@@ -243,6 +279,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    readonly List<Rigidbody> failed = new();
+
     static void Place(RigidBody b, Vector3 p, Quaternion q)
     {
         ref var d = ref b.Data;
@@ -250,19 +288,4 @@ public sealed partial class PhysicsWorld
         d.Orientation = ToJ(q);
     }
 
-    /// <summary>Moves the transforms of awake bodies to where the step left them.</summary>
-    void WriteScene()
-    {
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b == null || rb.IsKinematic) continue;
-            ref var d = ref b.Data;
-            if (!d.IsActive && rb.syncedVersion == rb.Transform.Version) continue;
-            var t = rb.Transform;
-            t.SetPositionAndRotation(ToVector(d.Position), ToQ(d.Orientation));
-            rb.syncedVersion = t.Version;
-        }
-    }
 }

@@ -40,7 +40,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> triggers = new();
 
     // Contacts that began during the current fixed step.
-    readonly List<ContactBegin> begins = new(), sending = new();
+    List<ContactBegin> begins = new(), sending = new();
     readonly HashSet<ulong> beginKeys = new();
     readonly Action<Arbiter> onBeginCollide;
 

@@ -19,6 +19,8 @@ public sealed class Rigidbody : Component
     Vector3 angularVelocity;
 
     [RuntimeState] internal RigidBody body;
+    /// <summary>The object's transform, kept while the body is in the world: the step reads and writes it for every body.</summary>
+    [RuntimeState] internal Transform transform;
     [RuntimeState] internal bool inWorld;
     [RuntimeState] internal int syncedVersion = -1;
     [RuntimeState] internal Vector3 frozenPosition;

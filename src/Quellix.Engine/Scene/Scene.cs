@@ -299,6 +299,11 @@ public sealed class Scene
 
     internal void Counted(Component c, int change)
     {
+        if (c is Behaviour b)
+        {
+            if (b.flags.Collisions) c.owner.collisionListeners += change;
+            if (b.flags.Triggers) c.owner.triggerListeners += change;
+        }
         var type = c.GetType();
         componentCounts.TryGetValue(type, out int n);
         componentCounts[type] = n + change;

@@ -10,6 +10,9 @@ public sealed class SceneObject
     bool activeInHierarchy;
     int layer;
     internal readonly List<Component> components = new();
+    // Behaviours in the list that take collision or trigger calls, awake or not: the physics passes an object with
+    // none without walking its components.
+    internal int collisionListeners, triggerListeners;
     internal bool destroyed;
     // Destroyed at the end of this frame: already out of the physics world.
     internal bool leaving;

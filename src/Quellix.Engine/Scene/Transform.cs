@@ -134,8 +134,20 @@ public class Transform : Component
     /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        // As Rotation then Position, with one change of version for both (the physics step writes every awake body).
+        if (parent == null)
+        {
+            localRotation = Quaternion.Normalize(rotation);
+            localPosition = position;
+        }
+        else
+        {
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localPosition = parent.InverseTransformPoint(position);
+        }
+        worldDirty = true;
+        OnLocalMoved();
+        MarkDirty();
     }
 
     /// <summary>Rotates by Euler degrees, in local space by default.</summary>
