@@ -61,6 +61,32 @@ public class DataFileTests : IDisposable
             Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData("PlayerData.0123456789abcdef0123456789abcdef.tmp", true)]
+    [InlineData(".0123456789abcdef0123456789abcdef.tmp", true)]
+    [InlineData("settings.json.77-3.tmp", true)]
+    [InlineData("a.b.1234-56789.tmp", true)]
+    [InlineData(".1-2.tmp", true)]
+    [InlineData("notes.tmp", false)]
+    [InlineData("PlayerData.0123456789ABCDEF0123456789abcdef.tmp", false)]
+    [InlineData("PlayerData.0123456789abcdef0123456789abcde.tmp", false)]
+    [InlineData("PlayerData.0123456789abcdef0123456789abcdef0.tmp", false)]
+    [InlineData("PlayerData0123456789abcdef0123456789abcdef.tmp", false)]
+    [InlineData("x.12-.tmp", false)]
+    [InlineData("x.-12.tmp", false)]
+    [InlineData("x12-3.tmp", false)]
+    [InlineData("x.1-2-3.tmp", false)]
+    [InlineData("x.1a-2.tmp", false)]
+    [InlineData("x.1-2.TMP", false)]
+    [InlineData("x.1-2.tmp.bak", false)]
+    [InlineData("1-2.tmp", false)]
+    public void Temporary_names_are_the_writers_two_forms_only(string name, bool temporary)
+    {
+        Assert.Equal(temporary, DataFiles.IsTemporaryName(name));
+        // The pattern the folder lock matched before.
+        Assert.Equal(temporary, System.Text.RegularExpressions.Regex.IsMatch(name, @"\.([0-9a-f]{32}|\d+-\d+)\.tmp$"));
+    }
+
     [Fact]
     public void A_profile_that_is_a_link_is_written_where_it_leads()
     {

@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Quellix.Engine;
 
@@ -20,8 +19,6 @@ public static class DataFiles
         set => writeFault = value;
     }
 
-    // The writer's temporary files: "<file>.<32 hex digits>.tmp", and the older "<file>.<process id>-<n>.tmp".
-    static readonly Regex TempName = new(@"\.([0-9a-f]{32}|\d+-\d+)\.tmp$", RegexOptions.CultureInvariant);
 
     /// <summary>
     /// For tests: asked with the target path after the new text is on disk in the temporary file and before it replaces
@@ -81,6 +78,37 @@ public static class DataFiles
     }
 
     /// <summary>
+    /// Whether a file name is one of this writer's temporary files: "&lt;file&gt;.&lt;32 hex digits&gt;.tmp", or the older
+    /// "&lt;file&gt;.&lt;process id&gt;-&lt;n&gt;.tmp". Matched by hand: a pattern compiled at start-up cost the first game more.
+    /// </summary>
+    internal static bool IsTemporaryName(string name)
+    {
+        const string suffix = ".tmp";
+        if (!name.EndsWith(suffix, StringComparison.Ordinal)) return false;
+        int end = name.Length - suffix.Length;
+        const int hexDigits = 32;
+        if (end > hexDigits && name[end - hexDigits - 1] == '.' && AllLowerHex(name, end - hexDigits, end)) return true;
+        int i = DigitsBefore(name, end);
+        if (i == end || i == 0 || name[i - 1] != '-') return false;
+        int j = DigitsBefore(name, i - 1);
+        return j < i - 1 && j > 0 && name[j - 1] == '.';
+    }
+
+    static bool AllLowerHex(string s, int from, int to)
+    {
+        for (int i = from; i < to; i++)
+            if (s[i] is not (>= '0' and <= '9' or >= 'a' and <= 'f')) return false;
+        return true;
+    }
+
+    // Where the run of decimal digits that ends at <paramref name="end"/> begins.
+    static int DigitsBefore(string s, int end)
+    {
+        while (end > 0 && char.IsDigit(s[end - 1])) end--;
+        return end;
+    }
+
+    /// <summary>
     /// Removes the temporary files that this writer left in <paramref name="dir"/> when a run was killed mid-write
     /// (call it only while no other writer uses the folder). Returns how many were removed.
     /// </summary>
@@ -89,7 +117,7 @@ public static class DataFiles
         int removed = 0;
         foreach (var f in Directory.EnumerateFiles(dir, "*.tmp"))
         {
-            if (!TempName.IsMatch(Path.GetFileName(f))) continue;
+            if (!IsTemporaryName(Path.GetFileName(f))) continue;
             try { File.Delete(f); removed++; }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
