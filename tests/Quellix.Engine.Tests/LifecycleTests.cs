@@ -154,6 +154,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_main_camera_follows_tags_activity_copies_and_destroys_and_the_first_in_the_tree_wins()
+    {
+        using var g = new TestGame();
+        Assert.Null(Camera.Main);
+        var holder = new SceneObject("holder");
+        var late = new SceneObject("late") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Assert.Same(late, Camera.Main);
+        // an earlier root's camera, come later, is first in the tree
+        var early = new SceneObject("early", holder.Transform) { Tag = "MainCamera" }.AddComponent<Camera>();
+        holder.Transform.SetSiblingIndex(0);
+        Assert.Same(g.Game.Scene.FindAll<Camera>().First(c => c.SceneObject.CompareTag("MainCamera")), Camera.Main);
+        Assert.Same(early, Camera.Main);
+        holder.SetActive(false);
+        Assert.Same(late, Camera.Main);
+        late.SceneObject.Tag = "Untagged";
+        Assert.Null(Camera.Main);
+        holder.SetActive(true);
+        Assert.Same(early, Camera.Main);
+        var copy = SceneObject.Instantiate(holder);
+        SceneObject.DestroyImmediate(holder);
+        Assert.Same(copy.GetComponentInChildren<Camera>(), Camera.Main);
+        SceneObject.DestroyImmediate(copy.GetComponentInChildren<Camera>());
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
     public void WorldAndLocalPlacement()
     {
         using var g = new TestGame();

@@ -26,16 +26,8 @@ public sealed class Camera : Component
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>The first enabled camera on an object tagged "MainCamera".</summary>
-    public static Camera Main
-    {
-        get
-        {
-            foreach (var c in GameContext.Current.Scene.FindAll<Camera>())
-                if (c.SceneObject.CompareTag("MainCamera")) return c;
-            return null;
-        }
-    }
+    /// <summary>The first camera, in tree order, on an object tagged "MainCamera" and active in the hierarchy.</summary>
+    public static Camera Main => GameContext.Current.Scene.MainCamera();
 
     Vector2 PixelSize()
     {
@@ -71,30 +63,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>Screen pixels (origin bottom-left); z is the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ToScreen(world, ViewMatrix, ProjectionMatrix, Game.Screen);
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
 
     /// <summary>
     /// <see cref="WorldToScreenPoint"/> of each point, the same figures, with the camera's matrices made once for
     /// all of them (a box's eight corners).
     /// </summary>
-    public void WorldToScreenPoints(ReadOnlySpan<Vector3> world, Span<Vector3> screen)
-    {
-        var view = ViewMatrix;
-        var projection = ProjectionMatrix;
-        var s = Game.Screen;
-        for (int i = 0; i < world.Length; i++) screen[i] = ToScreen(world[i], view, projection, s);
-    }
+    public void WorldToScreenPoints(ReadOnlySpan<Vector3> world, Span<Vector3> screen) => Projection().ToScreen(world, screen);
 
-    Vector3 ToScreen(Vector3 world, in Matrix4x4 view, in Matrix4x4 projection, ScreenInfo s)
-    {
-        var v = Vector3.Transform(world, view);
-        var clip = Vector4.Transform(new Vector4(v, 1f), projection);
-        if (clip.W == 0f) clip.W = 1e-6f;
-        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
-        float px = (Viewport.x + (ndc.X + 1f) * 0.5f * Viewport.width) * s.Width;
-        float py = (Viewport.y + (ndc.Y + 1f) * 0.5f * Viewport.height) * s.Height;
-        return new Vector3(px, py, -v.Z);
-    }
+    /// <summary>The camera's view as it is now, to put many points on the screen with its matrices made once.</summary>
+    public ScreenProjection Projection() => new(ViewMatrix, ProjectionMatrix, Viewport, Game.Screen.Width, Game.Screen.Height);
 
     /// <summary>The world point at a screen pixel (origin bottom-left), <c>screen.Z</c> units in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)

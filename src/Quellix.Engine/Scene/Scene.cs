@@ -68,7 +68,7 @@ public sealed class Scene
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var r in roots) list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        foreach (var r in roots) r.CollectInChildren(list, includeInactive);
         return list;
     }
 
@@ -307,6 +307,38 @@ public sealed class Scene
         var type = c.GetType();
         componentCounts.TryGetValue(type, out int n);
         componentCounts[type] = n + change;
+        if (c is Camera camera)
+        {
+            if (change > 0) cameras.Add(camera);
+            else cameras.Remove(camera);
+        }
+    }
+
+    // The cameras of the scene, in the order they came: the main camera is asked for several times a frame, and
+    // there are a handful of cameras among hundreds of objects.
+    readonly List<Camera> cameras = new();
+
+    /// <summary>The first camera in tree order on an object tagged "MainCamera" and active in the hierarchy.</summary>
+    internal Camera MainCamera()
+    {
+        Camera found = null;
+        foreach (var c in cameras)
+        {
+            if (c.destroyed || !c.SceneObject.ActiveInHierarchy || !c.SceneObject.CompareTag("MainCamera")) continue;
+            // More than one: tree order decides, as a walk of the tree would find them.
+            if (found != null) return FirstInTree();
+            found = c;
+        }
+        return found;
+    }
+
+    Camera FirstInTree()
+    {
+        var list = new List<Camera>();
+        FindAll(list);
+        foreach (var c in list)
+            if (c.SceneObject.CompareTag("MainCamera")) return c;
+        return null;
     }
 
     bool NoneOf(Type type) => type.IsSealed && (!componentCounts.TryGetValue(type, out int n) || n <= 0);
