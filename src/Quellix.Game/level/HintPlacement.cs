@@ -40,16 +40,26 @@ public static class HintPlacement
     /// </summary>
     public static void Place(RectTransform pill, Text text, float wantedY, UIGameController level, bool unlessClear = false)
     {
-        var obstacles = Obstacles(level);
+        var found = level.HintObstacles;
+        found.Gather(level);
+        Place(pill, text, wantedY, found, unlessClear);
+    }
+
+    /// <summary>The same among obstacles gathered this frame.</summary>
+    internal static void Place(RectTransform pill, Text text, float wantedY, HintObstacles found, bool unlessClear)
+    {
+        var obstacles = found.All;
         var now = (pill.AnchoredPosition.X, pill.SizeDelta, pill.AnchoredPosition.Y);
         if (unlessClear && StillClear(pill, now, obstacles)) return;
-        var shapes = new List<(float x, Vector2 size)> { (0f, FullSize) };
+        var shapes = found.Shapes;
+        shapes.Clear();
+        shapes.Add((0f, FullSize));
         float narrow = MathF.Min(FullSize.X, TextMeasure.Width(text.Value ?? "", text.FontSize, text.Bold) + 2f * TextPadding);
-        if (narrow < FullSize.X) shapes.AddRange(Sides(new Vector2(narrow, FullSize.Y)));
-        var (x, size, y) = Spot(shapes, now, wantedY, obstacles);
+        if (narrow < FullSize.X) AddSides(shapes, new Vector2(narrow, FullSize.Y));
+        var (x, size, y) = found.Spot(pill, shapes, now, wantedY, obstacles);
         pill.SizeDelta = size;
         pill.AnchoredPosition = new Vector2(x, y);
-        Placed.AddOrUpdate(pill, new StrongBox<float>(Cover(x, size, y, obstacles)));
+        Remember(pill, Cover(x, size, y, obstacles));
     }
 
     /// <summary>
@@ -58,18 +68,35 @@ public static class HintPlacement
     /// </summary>
     public static void PlaceMeter(RectTransform meter, float wantedTop, UIGameController level, bool unlessClear = false)
     {
+        var found = level.HintObstacles;
+        found.Gather(level);
+        PlaceMeter(meter, wantedTop, found, unlessClear);
+    }
+
+    /// <summary>The same among obstacles gathered this frame (the meter's own parts left out).</summary>
+    internal static void PlaceMeter(RectTransform meter, float wantedTop, HintObstacles found, bool unlessClear)
+    {
         float canvasHeight = Canvas.ReferenceWidth * Screen.Height / Math.Max(1, Screen.Width);
-        var obstacles = Obstacles(level, meter.SceneObject);
+        var obstacles = found.Without(meter.SceneObject);
         var now = (meter.AnchoredPosition.X, meter.SizeDelta, canvasHeight + meter.AnchoredPosition.Y);
         if (unlessClear && StillClear(meter, now, obstacles)) return;
-        var (x, size, y) = Spot(Sides(meter.SizeDelta).ToList(), now, canvasHeight + wantedTop, obstacles);
+        var shapes = found.Shapes;
+        shapes.Clear();
+        AddSides(shapes, meter.SizeDelta);
+        var (x, size, y) = found.Spot(meter, shapes, now, canvasHeight + wantedTop, obstacles);
         meter.AnchoredPosition = new Vector2(x, y - canvasHeight);
         // Weighed where the next frame will read it back from: the height from the top and back is not always the same float.
-        Placed.AddOrUpdate(meter, new StrongBox<float>(Cover(x, size, canvasHeight + meter.AnchoredPosition.Y, obstacles)));
+        Remember(meter, Cover(x, size, canvasHeight + meter.AnchoredPosition.Y, obstacles));
     }
 
     /// <summary>What each box covered where it was last placed.</summary>
     static readonly ConditionalWeakTable<RectTransform, StrongBox<float>> Placed = new();
+
+    static void Remember(RectTransform box, float cover)
+    {
+        if (Placed.TryGetValue(box, out var was)) was.Value = cover;
+        else Placed.Add(box, new StrongBox<float>(cover));
+    }
 
     /// <summary>
     /// A placed box that covers no more than it did where it was placed: searching for a better place can wait.
@@ -79,10 +106,12 @@ public static class HintPlacement
         Placed.TryGetValue(box, out var was) && Cover(now.x, now.size, now.y, obstacles) <= was.Value + 0.01f;
 
     /// <summary>A box of this size in the middle, at the left side and at the right side.</summary>
-    static IEnumerable<(float x, Vector2 size)> Sides(Vector2 size)
+    static void AddSides(List<(float x, Vector2 size)> shapes, Vector2 size)
     {
         float side = Canvas.ReferenceWidth / 2f - size.X * Pulse / 2f - SideGap;
-        return new[] { (0f, size), (-side, size), (side, size) };
+        shapes.Add((0f, size));
+        shapes.Add((-side, size));
+        shapes.Add((side, size));
     }
 
     /// <summary>
@@ -90,14 +119,17 @@ public static class HintPlacement
     /// least, nearest the wanted height; the place it has now when that is as good.
     /// </summary>
     public static (float x, Vector2 size, float y) Spot(IReadOnlyList<(float x, Vector2 size)> shapes, (float x, Vector2 size, float y) now,
-        float wantedY, IReadOnlyList<Obstacle> obstacles)
+        float wantedY, IReadOnlyList<Obstacle> obstacles) => Spot(shapes, now, wantedY, obstacles, new HintObstacles());
+
+    internal static (float x, Vector2 size, float y) Spot(IReadOnlyList<(float x, Vector2 size)> shapes, (float x, Vector2 size, float y) now,
+        float wantedY, IReadOnlyList<Obstacle> obstacles, HintObstacles work)
     {
         var best = now;
         float bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity, firstCover = 0f;
         for (int i = 0; i < shapes.Count; i++)
         {
             var (x, size) = shapes[i];
-            float y = Height(x, size, wantedY, obstacles), cover = Cover(x, size, y, Across(x, size, obstacles)), distance = MathF.Abs(y - wantedY);
+            float y = Height(x, size, wantedY, obstacles, work), cover = Cover(x, size, y, Across(x, size, obstacles, work.Across)), distance = MathF.Abs(y - wantedY);
             if (i == 0) firstCover = cover;
             // A later shape only where it spares at least a pixel of something the player must see.
             else if (cover > firstCover - MustSeeWeight) continue;
@@ -125,7 +157,26 @@ public static class HintPlacement
         var ring = Band(x, size, y, perUnit, Margin);
         if (ring.yMin < SimulatedAdOverlay.BannerTop * perUnit - 1f || ring.yMax > Screen.Height + 1f) return float.PositiveInfinity;
         float cover = 0f;
-        foreach (var o in obstacles) cover += (Overlap(pill, o.Box) + Overlap(ring, o.Box) * 0.001f) * o.Weight;
+        for (int i = 0; i < obstacles.Count; i++) cover += Weigh(pill, ring, obstacles[i]);
+        return cover;
+    }
+
+    static float Weigh(Rect pill, Rect ring, Obstacle o) => (Overlap(pill, o.Box) + Overlap(ring, o.Box) * 0.001f) * o.Weight;
+
+    /// <summary>
+    /// <see cref="Cover"/> of the obstacles sorted into rows, weighing only those near the height: the others would
+    /// each add exactly nothing (a pixel of slack is far more than the rounding of the pill's edges).
+    /// </summary>
+    static float Cover(float x, Vector2 size, float y, ObstacleRows rows, List<int> near)
+    {
+        float perUnit = Screen.Width / Canvas.ReferenceWidth;
+        var pill = Band(x, size, y, perUnit, 0f);
+        var ring = Band(x, size, y, perUnit, Margin);
+        if (ring.yMin < SimulatedAdOverlay.BannerTop * perUnit - 1f || ring.yMax > Screen.Height + 1f) return float.PositiveInfinity;
+        rows.Near(ring.yMin - 1f, ring.yMax + 1f, near);
+        var obstacles = rows.Obstacles;
+        float cover = 0f;
+        foreach (int i in near) cover += Weigh(pill, ring, obstacles[i]);
         return cover;
     }
 
@@ -133,12 +184,15 @@ public static class HintPlacement
     /// The obstacles that share a column with the pill and its margin at x: the others add nothing to its cover at
     /// any height, so leaving them out gives the same cover for far less work (this runs every frame a hint shows).
     /// </summary>
-    static List<Obstacle> Across(float x, Vector2 size, IReadOnlyList<Obstacle> obstacles)
+    static List<Obstacle> Across(float x, Vector2 size, IReadOnlyList<Obstacle> obstacles, List<Obstacle> list)
     {
         var ring = Band(x, size, 0f, Screen.Width / Canvas.ReferenceWidth, Margin);
-        var list = new List<Obstacle>();
-        foreach (var o in obstacles)
+        list.Clear();
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
             if (MathF.Min(ring.xMax, o.Box.xMax) - MathF.Max(ring.xMin, o.Box.xMin) > 0f) list.Add(o);
+        }
         return list;
     }
 
@@ -154,24 +208,36 @@ public static class HintPlacement
     /// cover only changes where an edge of the pill or its margin meets an edge of an obstacle, so those heights,
     /// the wanted one and the two ends are all that need trying.
     /// </summary>
-    public static float Height(float x, Vector2 size, float wantedY, IReadOnlyList<Obstacle> obstacles)
+    public static float Height(float x, Vector2 size, float wantedY, IReadOnlyList<Obstacle> obstacles) =>
+        Height(x, size, wantedY, obstacles, new HintObstacles());
+
+    static float Height(float x, Vector2 size, float wantedY, IReadOnlyList<Obstacle> obstacles, HintObstacles work)
     {
         float perUnit = Screen.Width / Canvas.ReferenceWidth;
         float low = SimulatedAdOverlay.BannerTop + size.Y * Pulse / 2f + Margin, high = Screen.Height / perUnit - size.Y * Pulse / 2f - Margin;
-        var tries = new List<float> { Math.Clamp(wantedY, low, high), low, high };
-        foreach (var o in obstacles)
-            foreach (float margin in new[] { 0f, Margin })
+        var tries = work.Tries;
+        tries.Clear();
+        tries.Add(Math.Clamp(wantedY, low, high));
+        tries.Add(low);
+        tries.Add(high);
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            // At the pill's edge and at its margin's.
+            for (int m = 0; m < 2; m++)
             {
-                float half = size.Y * Pulse / 2f + margin;
+                float half = size.Y * Pulse / 2f + (m == 0 ? 0f : Margin);
                 tries.Add(o.Box.yMax / perUnit + half + 0.01f);
                 tries.Add(o.Box.yMin / perUnit - half - 0.01f);
             }
+        }
         float bestY = wantedY, bestCover = float.PositiveInfinity, bestDistance = float.PositiveInfinity;
-        var across = Across(x, size, obstacles);
+        var rows = work.Rows;
+        rows.Index(Across(x, size, obstacles, work.Across), Screen.Height);
         foreach (float y in tries)
         {
             if (y < low - 0.01f || y > high + 0.01f) continue;
-            float cover = Cover(x, size, y, across), distance = MathF.Abs(y - wantedY);
+            float cover = Cover(x, size, y, rows, work.Near), distance = MathF.Abs(y - wantedY);
             if (cover < bestCover - 0.01f || (cover <= bestCover + 0.01f && distance < bestDistance))
                 (bestY, bestCover, bestDistance) = (y, cover, distance);
         }
@@ -188,73 +254,134 @@ public static class HintPlacement
     /// <summary>What a hint must not hide, in screen pixels (origin bottom-left).</summary>
     public static List<Obstacle> Obstacles(UIGameController level, SceneObject self = null)
     {
-        var list = new List<Obstacle>();
+        var found = new HintObstacles();
+        found.Gather(level);
+        return found.Without(self).ToList();
+    }
+
+    /// <summary>
+    /// Gathers into <paramref name="found"/>: the level's parts as its camera shows them, the value panels, the top
+    /// buttons and displays, the key panel; each top display's stretch of the list is noted, for the meter to leave
+    /// itself out.
+    /// </summary>
+    internal static void Gather(UIGameController level, HintObstacles found)
+    {
+        var list = found.All;
         var cam = Camera.Main;
         if (level.levelPer.Alive() && cam != null)
         {
-            var dots = level.Cannons.Where(c => c.Alive()).SelectMany(c => c.LinePointList).ToHashSet();
+            var view = cam.Projection();
+            var dots = found.Dots;
+            foreach (var c in level.Cannons)
+                if (c.Alive())
+                    foreach (var d in c.LinePointList) dots.Add(d);
             var root = level.levelPer.Transform;
-            foreach (var r in root.SceneObject.GetComponentsInChildren<Renderer>())
+            var renderers = found.Renderers;
+            root.SceneObject.GetComponentsInChildren(renderers);
+            foreach (var r in renderers)
             {
                 // The ground carried on below it shows nothing a player looks for; the ground itself counts.
                 if (r.SceneObject.Name == GroundSkirt.Name) continue;
                 // A merged group of still scenery draws as one mesh: its boards are told by the colliders they keep.
                 if (r.SceneObject.GetComponent<CombineMesh>() != null)
                 {
-                    foreach (var c in r.SceneObject.GetComponentsInChildren<Collider>())
-                        if (!c.IsTrigger && c.IsLive) list.Add(new Obstacle(ScreenBox(cam, c.Bounds.Min, c.Bounds.Max), SceneryWeight));
+                    var colliders = found.Colliders;
+                    r.SceneObject.GetComponentsInChildren(colliders);
+                    foreach (var c in colliders)
+                        if (!c.IsTrigger && c.IsLive) list.Add(new Obstacle(ScreenBox(view, c.Bounds.Min, c.Bounds.Max), SceneryWeight));
+                    colliders.Clear();
                 }
-                else AddRenderer(list, cam, r, Weight(r, root, dots));
+                else AddRenderer(list, view, r, Weight(r, root, dots));
             }
+            renderers.Clear();
             // Rails and arms that pieces lay out beside the level.
             foreach (var o in level.ItemList)
                 if (o.Alive() && !o.Transform.IsChildOf(root))
-                    foreach (var r in o.GetComponentsInChildren<Renderer>()) AddRenderer(list, cam, r, MustSeeWeight);
+                {
+                    o.GetComponentsInChildren(renderers);
+                    foreach (var r in renderers) AddRenderer(list, view, r, MustSeeWeight);
+                    renderers.Clear();
+                }
         }
-        foreach (var o in level.ShowCannonsValueList.Concat(level.ShowScoreValueList)) AddUi(list, o);
+        var graphics = found.Graphics;
+        foreach (var o in level.ShowCannonsValueList) AddUi(list, o, graphics);
+        foreach (var o in level.ShowScoreValueList) AddUi(list, o, graphics);
         foreach (var name in TopHud)
-            if (level.Transform.Find(name)?.SceneObject is { } hud && hud != self) AddUi(list, hud);
-        AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject);
-        return list;
+            if (level.Transform.Find(name)?.SceneObject is { } hud)
+            {
+                int start = list.Count;
+                AddUi(list, hud, graphics);
+                found.Huds.Add((hud, start, list.Count));
+            }
+        AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject, graphics);
     }
 
     static readonly string[] TopHud = { "LevelText_1", "SettingPanel", "ResetBtn", "Btn_Share", "ShoppingPanel", "StarsPanel" };
 
-    static void AddUi(List<Obstacle> list, SceneObject o)
+    static void AddUi(List<Obstacle> list, SceneObject o, List<Graphic> graphics)
     {
         if (!o.Alive() || !o.ActiveInHierarchy) return;
-        foreach (var g in o.GetComponentsInChildren<Graphic>())
+        o.GetComponentsInChildren(graphics);
+        foreach (var g in graphics)
             if (g.IsLive && g.Color.a > 0f && g.Transform is RectTransform rt) list.Add(new Obstacle(UiEvents.ScreenRect(rt), MustSeeWeight));
+        graphics.Clear();
     }
 
     /// <summary>An aim dot; a part that carries any of the game's own behaviour (a car, a piece, a fan, a key); or plain scenery.</summary>
     static float Weight(Renderer r, Transform root, HashSet<SceneObject> dots)
     {
-        var game = typeof(HintPlacement).Assembly;
         bool mustSee = false;
         for (var t = r.Transform; t != null && t != root; t = t.Parent)
         {
             if (dots.Contains(t.SceneObject)) return AimDotWeight;
-            if (!mustSee) mustSee = t.SceneObject.Components.Any(c => c.GetType().Assembly == game && c is not CombineMesh);
+            if (!mustSee) mustSee = CarriesGameBehaviour(t.SceneObject);
         }
         return mustSee ? MustSeeWeight : SceneryWeight;
     }
 
-    static void AddRenderer(List<Obstacle> list, Camera cam, Renderer r, float weight)
+    static readonly System.Reflection.Assembly GameCode = typeof(HintPlacement).Assembly;
+
+    static bool CarriesGameBehaviour(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].GetType().Assembly == GameCode && components[i] is not CombineMesh) return true;
+        return false;
+    }
+
+    static void AddRenderer(List<Obstacle> list, in ScreenProjection cam, Renderer r, float weight)
     {
         if (!r.IsLive) return;
         var b = r.Bounds;
         // A key or a fan's blades spin: whichever way they face, they stay within the reach of their corners.
-        if (r.SceneObject.GetComponentInParent<Rotate>() != null || r.SceneObject.GetComponentInParent<RotateXYZ>() != null)
-            b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
-        var piece = r.SceneObject.GetComponentInParent<ItemInfo>();
+        var (spins, piece) = SpinAndPiece(r.Transform);
+        if (spins) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
         var box = ScreenBox(cam, b.Min, b.Max);
         if (piece != null) box = Sweep(cam, piece, b, box);
         list.Add(new Obstacle(box, weight));
     }
 
+    /// <summary>Whether the renderer or a parent spins, and the nearest piece it belongs to: one walk up for both.</summary>
+    static (bool spins, ItemInfo piece) SpinAndPiece(Transform from)
+    {
+        bool spins = false;
+        ItemInfo piece = null;
+        for (var t = from; t != null && (!spins || piece == null); t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (c is Rotate or RotateXYZ) spins = true;
+                else if (piece == null && c is ItemInfo info) piece = info;
+            }
+        }
+        return (spins, piece);
+    }
+
     /// <summary>A piece that moves by itself covers all of its path: the ends of a run, the swing of a turn.</summary>
-    static Rect Sweep(Camera cam, ItemInfo piece, Bounds b, Rect box)
+    static Rect Sweep(in ScreenProjection cam, ItemInfo piece, Bounds b, Rect box)
     {
         switch (piece.moveMode)
         {
@@ -278,14 +405,14 @@ public static class HintPlacement
 
     static Rect MinMax(float x0, float y0, float x1, float y1) => new(x0, y0, x1 - x0, y1 - y0);
 
-    static Rect ScreenBox(Camera cam, Vector3 min, Vector3 max)
+    static Rect ScreenBox(in ScreenProjection cam, Vector3 min, Vector3 max)
     {
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
             corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-        cam.WorldToScreenPoints(corners, corners);
+        cam.ToScreen(corners, corners);
         foreach (var s in corners)
         {
             lo = Vector2.Min(lo, new Vector2(s.X, s.Y));

@@ -20,24 +20,27 @@ public sealed partial class UIGameController
     float hintsPlacedAt = float.NegativeInfinity;
     (int width, int height) hintsPlacedFor;
 
+    /// <summary>What the hints and the meter keep clear of, gathered once a frame for all of them.</summary>
+    [RuntimeState] internal readonly HintObstacles HintObstacles = new();
+
     void KeepHintsPlaced()
     {
         var shape = (Screen.Width, Screen.Height);
         bool search = shape != hintsPlacedFor || Game.Clock.UnscaledTime - hintsPlacedAt >= HintPlaceEvery;
         if (search) (hintsPlacedFor, hintsPlacedAt) = (shape, Game.Clock.UnscaledTime);
-        PlaceHints(!search);
-        PlaceStarMeter(!search);
-    }
-
-    /// <summary>Keeps the hints clear of the level, the value panels and the buttons, also after a resize.</summary>
-    void PlaceHints(bool unlessClear = false)
-    {
-        if (HintCheckPanel.Alive()) PlaceHint(HintCheckPanel, IdleHintY, unlessClear);
-        if (teachPanel.Alive() && teachPanel.ActiveSelf) PlaceHint(teachPanel, TeachHintY, unlessClear);
+        bool idle = HintCheckPanel.Alive(), teach = teachPanel.Alive() && teachPanel.ActiveSelf, meter = StarsPanel.SceneObject.ActiveSelf;
+        if (!idle && !teach && !meter) return;
+        // Placing a hint moves only the hint, which is none of the obstacles: one gathering serves them all.
+        HintObstacles.Gather(this);
+        if (idle) HintPlacement.Place(HintPill(HintCheckPanel), HintText(HintCheckPanel), IdleHintY, HintObstacles, !search);
+        if (teach) HintPlacement.Place(HintPill(teachPanel), HintText(teachPanel), TeachHintY, HintObstacles, !search);
+        if (meter) HintPlacement.PlaceMeter(StarsPanel.SceneObject.RectTransform, StarMeterTop, HintObstacles, !search);
     }
 
     void PlaceHint(SceneObject hint, float wantedY, bool unlessClear = false) =>
-        HintPlacement.Place(HintPill(hint), hint.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>(), wantedY, this, unlessClear);
+        HintPlacement.Place(HintPill(hint), HintText(hint), wantedY, this, unlessClear);
+
+    static Text HintText(SceneObject hint) => hint.Transform.Find("Panel/Text").SceneObject.GetComponent<Text>();
 
     /// <summary>The star meter's designed place, down from the top; once shown it keeps clear of the level.</summary>
     public const float StarMeterTop = -272f;

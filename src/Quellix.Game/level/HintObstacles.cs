@@ -1,0 +1,126 @@
+using System.Numerics;
+using Quellix.Engine;
+
+namespace Quellix.Game;
+
+/// <summary>
+/// What the hints and the star meter must not hide, gathered by <see cref="HintPlacement"/> once a frame for all of
+/// them, and the lists its search works in: kept by the level from frame to frame, since the placement runs every
+/// frame a hint or the meter shows.
+/// </summary>
+public sealed class HintObstacles
+{
+    /// <summary>Every obstacle, in the order the placement weighs them.</summary>
+    public List<HintPlacement.Obstacle> All { get; } = new();
+
+    /// <summary>Each top display's stretch of <see cref="All"/>: [start, end).</summary>
+    internal readonly List<(SceneObject hud, int start, int end)> Huds = new();
+
+    readonly List<HintPlacement.Obstacle> without = new();
+
+    // Work lists of the gathering and the search.
+    internal readonly HashSet<SceneObject> Dots = new();
+    internal readonly List<Renderer> Renderers = new();
+    internal readonly List<Collider> Colliders = new();
+    internal readonly List<Graphic> Graphics = new();
+    internal readonly List<HintPlacement.Obstacle> Across = new();
+    internal readonly List<float> Tries = new();
+    internal readonly List<(float x, Vector2 size)> Shapes = new();
+    internal readonly ObstacleRows Rows = new();
+    internal readonly List<int> Near = new();
+
+    /// <summary>
+    /// <see cref="HintPlacement.Spot"/> for a box, or the answer of its last search when every figure that search
+    /// reads is the same now, bit for bit: a level at rest asks the same question five times a second.
+    /// </summary>
+    internal (float x, Vector2 size, float y) Spot(RectTransform box, List<(float x, Vector2 size)> shapes, (float x, Vector2 size, float y) now,
+        float wantedY, IReadOnlyList<HintPlacement.Obstacle> obstacles)
+    {
+        Search last = null;
+        foreach (var s in searches)
+            if (s.Box == box) { last = s; break; }
+        if (last == null)
+        {
+            // A hint taken down does not come back: its pill goes with it.
+            searches.RemoveAll(s => s.Box.IsDestroyed);
+            searches.Add(last = new Search { Box = box });
+        }
+        Figures(figures, shapes, now, wantedY, obstacles);
+        if (last.Read.Count > 0 && SameBits(figures, last.Read)) return last.Answer;
+        last.Answer = HintPlacement.Spot(shapes, now, wantedY, obstacles, this);
+        (last.Read, figures) = (figures, last.Read);
+        return last.Answer;
+    }
+
+    readonly List<Search> searches = new();
+    List<float> figures = new();
+
+    /// <summary>One box's last search: the figures it read and what it found.</summary>
+    sealed class Search
+    {
+        public RectTransform Box;
+        public List<float> Read = new();
+        public (float x, Vector2 size, float y) Answer;
+    }
+
+    /// <summary>Every figure a search reads: the screen, the wanted height, the place now, the shapes, the obstacles.</summary>
+    static void Figures(List<float> into, List<(float x, Vector2 size)> shapes, (float x, Vector2 size, float y) now, float wantedY,
+        IReadOnlyList<HintPlacement.Obstacle> obstacles)
+    {
+        into.Clear();
+        into.Add(Screen.Width);
+        into.Add(Screen.Height);
+        into.Add(wantedY);
+        into.Add(now.x);
+        into.Add(now.size.X);
+        into.Add(now.size.Y);
+        into.Add(now.y);
+        into.Add(shapes.Count);
+        foreach (var (x, size) in shapes)
+        {
+            into.Add(x);
+            into.Add(size.X);
+            into.Add(size.Y);
+        }
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
+            into.Add(o.Box.x);
+            into.Add(o.Box.y);
+            into.Add(o.Box.width);
+            into.Add(o.Box.height);
+            into.Add(o.Weight);
+        }
+    }
+
+    static bool SameBits(List<float> a, List<float> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (BitConverter.SingleToInt32Bits(a[i]) != BitConverter.SingleToInt32Bits(b[i])) return false;
+        return true;
+    }
+
+    /// <summary>Gathers the obstacles of the level as it stands now.</summary>
+    public void Gather(UIGameController level)
+    {
+        All.Clear();
+        Huds.Clear();
+        Dots.Clear();
+        HintPlacement.Gather(level, this);
+    }
+
+    /// <summary>The obstacles, leaving out the top display <paramref name="self"/> (the meter among them).</summary>
+    public IReadOnlyList<HintPlacement.Obstacle> Without(SceneObject self)
+    {
+        int at = -1;
+        for (int i = 0; i < Huds.Count && self != null; i++)
+            if (Huds[i].hud == self) { at = i; break; }
+        if (at < 0) return All;
+        var (_, start, end) = Huds[at];
+        without.Clear();
+        for (int i = 0; i < All.Count; i++)
+            if (i < start || i >= end) without.Add(All[i]);
+        return without;
+    }
+}
