@@ -20,6 +20,14 @@ public sealed class Scene
 
     internal bool DeferAwake => deferAwake > 0;
 
+    /// <summary>
+    /// Changes whenever an object or a component comes or goes, an object moves to another parent or place among its
+    /// siblings, or goes on or off in the hierarchy: what was found in the tree holds while this stays the same.
+    /// </summary>
+    public int ShapeVersion { get; private set; }
+
+    internal void Reshaped() => ShapeVersion++;
+
     internal void AddRoot(SceneObject o)
     {
         if (o.isRoot) return;
@@ -36,6 +44,7 @@ public sealed class Scene
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
     internal void SetRootIndex(SceneObject o, int index)
     {
+        Reshaped();
         roots.Remove(o);
         roots.Insert(Math.Clamp(index, 0, roots.Count), o);
     }
@@ -299,6 +308,7 @@ public sealed class Scene
 
     internal void Counted(Component c, int change)
     {
+        Reshaped();
         if (c is Behaviour b)
         {
             if (b.flags.Collisions) c.owner.collisionListeners += change;

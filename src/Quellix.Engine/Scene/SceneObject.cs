@@ -97,6 +97,7 @@ public sealed class SceneObject
         bool now = activeSelf && !destroyed && (parent == null || parent.SceneObject.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        scene.Reshaped();
         if (now && !scene.DeferAwake) scene.AwakeObject(this);
         foreach (var c in components.ToArray()) scene.RefreshLive(c);
         foreach (var child in Transform.children.ToArray()) child.SceneObject.UpdateActiveInHierarchy();

@@ -197,6 +197,7 @@ public class Transform : Component
     public void SetSiblingIndex(int index)
     {
         if (parent == null) { SceneObject.Scene.SetRootIndex(SceneObject, index); return; }
+        SceneObject.Scene?.Reshaped();
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
@@ -218,6 +219,7 @@ public class Transform : Component
             throw new InvalidOperationException($"cannot parent \"{SceneObject.Name}\" under its own descendant \"{newParent.SceneObject.Name}\"");
         var pos = Position; var rot = Rotation; var scale = LossyScale;
         var so = SceneObject;
+        so.Scene?.Reshaped();
         if (parent != null) parent.children.Remove(this);
         else so.Scene?.RemoveRoot(so);
         parent = newParent;

@@ -21,8 +21,6 @@ public sealed class HintObstacles
     // Work lists of the gathering and the search.
     internal readonly HashSet<SceneObject> Dots = new();
     internal readonly List<Renderer> Renderers = new();
-    internal readonly List<Collider> Colliders = new();
-    internal readonly List<Graphic> Graphics = new();
     internal readonly List<HintPlacement.Obstacle> Across = new();
     internal readonly List<float> Tries = new();
     internal readonly List<(float x, Vector2 size)> Shapes = new();
@@ -107,7 +105,60 @@ public sealed class HintObstacles
         All.Clear();
         Huds.Clear();
         Dots.Clear();
+        int version = level.SceneObject.Scene.ShapeVersion;
+        if (version != shapeVersion)
+        {
+            shapeVersion = version;
+            learnedRoot = null;
+            foreach (var g in graphics.Values) g.Clear();
+            graphicsKnown.Clear();
+        }
         HintPlacement.Gather(level, this);
+    }
+
+    // What the tree said at the last gathering, good while the scene keeps its shape (a level at rest, a level
+    // whose balls roll): the level's renderers and what each one is, the pieces' parts beside the level, the
+    // pictures of each panel.
+
+    /// <summary>A renderer and what it is: its weight, whether it spins, its piece; or a merged group's colliders.</summary>
+    internal readonly record struct Part(Renderer Renderer, float Weight, bool Spins, ItemInfo Piece, int FirstCollider, int Colliders)
+    {
+        public bool Merged => Colliders >= 0;
+    }
+
+    internal readonly List<Part> Parts = new(), Beside = new();
+    internal readonly List<Collider> MergedColliders = new();
+    int shapeVersion = -1;
+    Transform learnedRoot;
+    readonly HashSet<SceneObject> learnedDots = new();
+    readonly List<SceneObject> learnedItems = new();
+    readonly Dictionary<SceneObject, List<Graphic>> graphics = new();
+    readonly HashSet<SceneObject> graphicsKnown = new();
+
+    /// <summary>Whether the parts learned hold for this level root, its pieces and its aim dots.</summary>
+    internal bool Knows(Transform root, List<SceneObject> items)
+    {
+        if (learnedRoot != root || !learnedDots.SetEquals(Dots) || learnedItems.Count != items.Count) return false;
+        for (int i = 0; i < items.Count; i++)
+            if (learnedItems[i] != items[i]) return false;
+        return true;
+    }
+
+    internal void Learned(Transform root, List<SceneObject> items)
+    {
+        learnedRoot = root;
+        learnedDots.Clear();
+        learnedDots.UnionWith(Dots);
+        learnedItems.Clear();
+        learnedItems.AddRange(items);
+    }
+
+    /// <summary>The live-or-not pictures under a panel that is active in the hierarchy, in tree order.</summary>
+    internal List<Graphic> GraphicsOf(SceneObject panel)
+    {
+        if (!graphics.TryGetValue(panel, out var list)) graphics[panel] = list = new List<Graphic>();
+        if (graphicsKnown.Add(panel)) panel.GetComponentsInChildren(list);
+        return list;
     }
 
     /// <summary>The obstacles, leaving out the top display <paramref name="self"/> (the meter among them).</summary>

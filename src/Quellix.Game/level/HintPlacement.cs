@@ -276,55 +276,79 @@ public static class HintPlacement
                 if (c.Alive())
                     foreach (var d in c.LinePointList) dots.Add(d);
             var root = level.levelPer.Transform;
-            var renderers = found.Renderers;
-            root.SceneObject.GetComponentsInChildren(renderers);
-            foreach (var r in renderers)
+            if (!found.Knows(root, level.ItemList)) Learn(level, root, found);
+            foreach (var part in found.Parts)
             {
                 // The ground carried on below it shows nothing a player looks for; the ground itself counts.
-                if (r.SceneObject.Name == GroundSkirt.Name) continue;
-                // A merged group of still scenery draws as one mesh: its boards are told by the colliders they keep.
-                if (r.SceneObject.GetComponent<CombineMesh>() != null)
+                if (part.Renderer.SceneObject.Name == GroundSkirt.Name) continue;
+                if (part.Merged)
                 {
-                    var colliders = found.Colliders;
-                    r.SceneObject.GetComponentsInChildren(colliders);
-                    foreach (var c in colliders)
+                    for (int i = part.FirstCollider; i < part.FirstCollider + part.Colliders; i++)
+                    {
+                        var c = found.MergedColliders[i];
                         if (!c.IsTrigger && c.IsLive) list.Add(new Obstacle(ScreenBox(view, c.Bounds.Min, c.Bounds.Max), SceneryWeight));
-                    colliders.Clear();
+                    }
                 }
-                else AddRenderer(list, view, r, Weight(r, root, dots));
+                else AddRenderer(list, view, part);
             }
-            renderers.Clear();
-            // Rails and arms that pieces lay out beside the level.
-            foreach (var o in level.ItemList)
-                if (o.Alive() && !o.Transform.IsChildOf(root))
-                {
-                    o.GetComponentsInChildren(renderers);
-                    foreach (var r in renderers) AddRenderer(list, view, r, MustSeeWeight);
-                    renderers.Clear();
-                }
+            foreach (var part in found.Beside) AddRenderer(list, view, part);
         }
-        var graphics = found.Graphics;
-        foreach (var o in level.ShowCannonsValueList) AddUi(list, o, graphics);
-        foreach (var o in level.ShowScoreValueList) AddUi(list, o, graphics);
+        foreach (var o in level.ShowCannonsValueList) AddUi(list, o, found);
+        foreach (var o in level.ShowScoreValueList) AddUi(list, o, found);
         foreach (var name in TopHud)
             if (level.Transform.Find(name)?.SceneObject is { } hud)
             {
                 int start = list.Count;
-                AddUi(list, hud, graphics);
+                AddUi(list, hud, found);
                 found.Huds.Add((hud, start, list.Count));
             }
-        AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject, graphics);
+        AddUi(list, UIManagement.Instance.uIkeyPanel?.SceneObject, found);
+    }
+
+    /// <summary>What the level's tree says of each renderer: read again only when the scene changes shape.</summary>
+    static void Learn(UIGameController level, Transform root, HintObstacles found)
+    {
+        found.Parts.Clear();
+        found.Beside.Clear();
+        found.MergedColliders.Clear();
+        var renderers = found.Renderers;
+        root.SceneObject.GetComponentsInChildren(renderers);
+        foreach (var r in renderers)
+        {
+            // A merged group of still scenery draws as one mesh: its boards are told by the colliders they keep.
+            if (r.SceneObject.GetComponent<CombineMesh>() != null)
+            {
+                int first = found.MergedColliders.Count;
+                r.SceneObject.GetComponentsInChildren(found.MergedColliders);
+                found.Parts.Add(new HintObstacles.Part(r, SceneryWeight, false, null, first, found.MergedColliders.Count - first));
+            }
+            else found.Parts.Add(PartOf(r, Weight(r, root, found.Dots)));
+        }
+        renderers.Clear();
+        // Rails and arms that pieces lay out beside the level.
+        foreach (var o in level.ItemList)
+            if (o.Alive() && !o.Transform.IsChildOf(root))
+            {
+                o.GetComponentsInChildren(renderers);
+                foreach (var r in renderers) found.Beside.Add(PartOf(r, MustSeeWeight));
+                renderers.Clear();
+            }
+        found.Learned(root, level.ItemList);
+    }
+
+    static HintObstacles.Part PartOf(Renderer r, float weight)
+    {
+        var (spins, piece) = SpinAndPiece(r.Transform);
+        return new HintObstacles.Part(r, weight, spins, piece, 0, -1);
     }
 
     static readonly string[] TopHud = { "LevelText_1", "SettingPanel", "ResetBtn", "Btn_Share", "ShoppingPanel", "StarsPanel" };
 
-    static void AddUi(List<Obstacle> list, SceneObject o, List<Graphic> graphics)
+    static void AddUi(List<Obstacle> list, SceneObject o, HintObstacles found)
     {
         if (!o.Alive() || !o.ActiveInHierarchy) return;
-        o.GetComponentsInChildren(graphics);
-        foreach (var g in graphics)
+        foreach (var g in found.GraphicsOf(o))
             if (g.IsLive && g.Color.a > 0f && g.Transform is RectTransform rt) list.Add(new Obstacle(UiEvents.ScreenRect(rt), MustSeeWeight));
-        graphics.Clear();
     }
 
     /// <summary>An aim dot; a part that carries any of the game's own behaviour (a car, a piece, a fan, a key); or plain scenery.</summary>
@@ -349,16 +373,16 @@ public static class HintPlacement
         return false;
     }
 
-    static void AddRenderer(List<Obstacle> list, in ScreenProjection cam, Renderer r, float weight)
+    static void AddRenderer(List<Obstacle> list, in ScreenProjection cam, HintObstacles.Part part)
     {
+        var r = part.Renderer;
         if (!r.IsLive) return;
         var b = r.Bounds;
         // A key or a fan's blades spin: whichever way they face, they stay within the reach of their corners.
-        var (spins, piece) = SpinAndPiece(r.Transform);
-        if (spins) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
+        if (part.Spins) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
         var box = ScreenBox(cam, b.Min, b.Max);
-        if (piece != null) box = Sweep(cam, piece, b, box);
-        list.Add(new Obstacle(box, weight));
+        if (part.Piece != null) box = Sweep(cam, part.Piece, b, box);
+        list.Add(new Obstacle(box, part.Weight));
     }
 
     /// <summary>Whether the renderer or a parent spins, and the nearest piece it belongs to: one walk up for both.</summary>
