@@ -154,6 +154,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_scene_shape_version_moves_on_every_change_of_the_tree_and_not_on_moving_or_switching_a_component()
+    {
+        using var g = new TestGame();
+        var scene = g.Game.Scene;
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        var marker = a.AddComponent<Marker>();
+        var changes = new (string what, Action change)[]
+        {
+            ("object made", () => new SceneObject("c")),
+            ("component added", () => b.AddComponent<Marker>()),
+            ("reparented", () => b.Transform.SetParent(a.Transform)),
+            ("sibling order", () => { new SceneObject("d", a.Transform); b.Transform.SetAsLastSibling(); }),
+            ("root order", () => a.Transform.SetAsLastSibling()),
+            ("switched off", () => a.SetActive(false)),
+            ("switched on", () => a.SetActive(true)),
+            ("copied", () => SceneObject.Instantiate(a)),
+            ("component destroyed", () => SceneObject.DestroyImmediate(marker)),
+            ("object destroyed", () => SceneObject.DestroyImmediate(b)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            int before = scene.ShapeVersion;
+            change();
+            Assert.True(scene.ShapeVersion != before, what);
+        }
+        var again = a.AddComponent<Marker>();
+        int still = scene.ShapeVersion;
+        a.Transform.Position = new(3f, 1f, 0f);
+        a.Transform.LocalScale = new(2f, 2f, 2f);
+        again.Enabled = false;
+        again.Enabled = true;
+        Assert.Equal(still, scene.ShapeVersion);
+    }
+
+    [Fact]
     public void The_main_camera_follows_tags_activity_copies_and_destroys_and_the_first_in_the_tree_wins()
     {
         using var g = new TestGame();
