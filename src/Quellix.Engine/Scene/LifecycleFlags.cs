@@ -7,26 +7,20 @@ internal sealed class LifecycleFlags
 {
     public bool Update, LateUpdate, FixedUpdate, Triggers, Collisions;
 
-    static readonly Dictionary<Type, LifecycleFlags> cache = new();
-    static readonly object gate = new();
+    // Read for every behaviour made, from the games of every thread: a look-up takes no lock.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, LifecycleFlags> cache = new();
+    static readonly Func<Type, LifecycleFlags> find = Find;
 
-    public static LifecycleFlags For(Type t)
+    public static LifecycleFlags For(Type t) => cache.GetOrAdd(t, find);
+
+    static LifecycleFlags Find(Type t) => new()
     {
-        lock (gate)
-        {
-            if (cache.TryGetValue(t, out var f)) return f;
-            f = new LifecycleFlags
-            {
-                Update = Overrides(t, nameof(Behaviour.Update)),
-                LateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
-                FixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
-                Triggers = Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerStay)) || Overrides(t, nameof(Behaviour.OnTriggerExit)),
-                Collisions = Overrides(t, nameof(Behaviour.OnCollisionEnter)),
-            };
-            cache[t] = f;
-            return f;
-        }
-    }
+        Update = Overrides(t, nameof(Behaviour.Update)),
+        LateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
+        FixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
+        Triggers = Overrides(t, nameof(Behaviour.OnTriggerEnter)) || Overrides(t, nameof(Behaviour.OnTriggerStay)) || Overrides(t, nameof(Behaviour.OnTriggerExit)),
+        Collisions = Overrides(t, nameof(Behaviour.OnCollisionEnter)),
+    };
 
     static bool Overrides(Type t, string name)
     {

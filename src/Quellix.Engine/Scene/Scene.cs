@@ -7,7 +7,7 @@ namespace Quellix.Engine;
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
-    readonly List<Behaviour> pendingStart = new();
+    List<Behaviour> pendingStart = new(), startSpare = new();
     readonly SnapshotList<Behaviour> updaters = new(), lateUpdaters = new(), fixedUpdaters = new();
     readonly List<(SceneObject obj, Component comp, float due, long seq)> destroyQueue = new();
     long destroySeq;
@@ -184,8 +184,10 @@ public sealed class Scene
     internal void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
+        // Starts asked for during this walk wait for the next one: they go to the other list.
+        var batch = pendingStart;
+        pendingStart = startSpare ?? new List<Behaviour>();
+        startSpare = null;
         foreach (var b in batch)
         {
             b.pendingStart = false;
@@ -194,6 +196,8 @@ public sealed class Scene
             b.started = true;
             b.Start();
         }
+        batch.Clear();
+        startSpare = batch;
     }
 
     internal void RunUpdate()
@@ -238,18 +242,25 @@ public sealed class Scene
     {
         if (destroyQueue.Count == 0) return;
         float now = Context.Clock.Time;
-        var due = new List<(SceneObject obj, Component comp, float due, long seq)>();
+        // Something due seconds ahead is looked at every frame: the list of due ones is kept, not made anew.
+        var due = destroyBatch ?? new List<(SceneObject obj, Component comp, float due, long seq)>();
+        destroyBatch = null;
         for (int i = destroyQueue.Count - 1; i >= 0; i--)
         {
             if (destroyQueue[i].due <= now + 1e-6f) { due.Add(destroyQueue[i]); destroyQueue.RemoveAt(i); }
         }
-        due.Sort((a, b) => a.seq.CompareTo(b.seq));
+        due.Sort(InOrderAsked);
         foreach (var d in due)
         {
             if (d.obj != null) { if (!d.obj.destroyed) DestroyNow(d.obj); }
             else if (!d.comp.destroyed) DestroyComponentNow(d.comp);
         }
+        due.Clear();
+        destroyBatch = due;
     }
+
+    List<(SceneObject obj, Component comp, float due, long seq)> destroyBatch = new();
+    static readonly Comparison<(SceneObject obj, Component comp, float due, long seq)> InOrderAsked = (a, b) => a.seq.CompareTo(b.seq);
 
     internal void DestroyNow(SceneObject o)
     {

@@ -81,19 +81,29 @@ public sealed class Invoker
     {
         if (calls.Count == 0) return;
         float now = ctx.Clock.Time;
-        var due = new List<Call>();
+        // A call waiting seconds ahead is looked at every frame: the list of due ones is kept, not made anew.
+        var due = dueBatch ?? new List<Call>();
+        dueBatch = null;
         foreach (var c in calls) if (c.Due <= now + 1e-6f) due.Add(c);
-        if (due.Count == 0) return;
-        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
-        foreach (var c in due)
+        if (due.Count > 0)
         {
-            if (c.Cancelled || c.Target.destroyed) { c.Cancelled = true; continue; }
-            if (c.Interval < 0f) c.Cancelled = true;
-            else c.Due += c.Interval;
-            c.Action();
+            due.Sort(EarliestFirst);
+            foreach (var c in due)
+            {
+                if (c.Cancelled || c.Target.destroyed) { c.Cancelled = true; continue; }
+                if (c.Interval < 0f) c.Cancelled = true;
+                else c.Due += c.Interval;
+                c.Action();
+            }
+            calls.RemoveAll(Gone);
         }
-        calls.RemoveAll(c => c.Cancelled || c.Target.destroyed);
+        due.Clear();
+        dueBatch = due;
     }
+
+    List<Call> dueBatch = new();
+    static readonly Comparison<Call> EarliestFirst = (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq);
+    static readonly Predicate<Call> Gone = c => c.Cancelled || c.Target.destroyed;
 
     internal Routine StartRoutine(Behaviour owner, IEnumerator body)
     {
