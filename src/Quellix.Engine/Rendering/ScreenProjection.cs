@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quellix.Engine;
 
@@ -37,4 +39,9 @@ public readonly struct ScreenProjection
     {
         for (int i = 0; i < world.Length; i++) screen[i] = ToScreen(world[i]);
     }
+
+    /// <summary>Whether both put every point in the same place, bit for bit: every figure of theirs is the same.</summary>
+    public bool SameAs(in ScreenProjection other) =>
+        MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in this), 1))
+            .SequenceEqual(MemoryMarshal.AsBytes(MemoryMarshal.CreateReadOnlySpan(ref Unsafe.AsRef(in other), 1)));
 }

@@ -128,6 +128,43 @@ public sealed class HintObstacles
 
     internal readonly List<Part> Parts = new(), Beside = new();
     internal readonly List<Collider> MergedColliders = new();
+
+    /// <summary>
+    /// The screen box of each part's and merged collider's bounds at the last gathering (parts, then the parts beside,
+    /// then the colliders), under the view then: the same bounds under the same view make the same box.
+    /// </summary>
+    readonly List<(Vector3 min, Vector3 max, Rect box, bool known)> boxes = new();
+    ScreenProjection boxesView;
+
+    /// <summary>Starts a gathering under this view: boxes made under another are forgotten.</summary>
+    internal void Viewed(in ScreenProjection view)
+    {
+        int wanted = Parts.Count + Beside.Count + MergedColliders.Count;
+        bool same = view.SameAs(boxesView) && boxes.Count == wanted;
+        if (same) return;
+        boxesView = view;
+        boxes.Clear();
+        for (int i = 0; i < wanted; i++) boxes.Add(default);
+    }
+
+    /// <summary>Where the parts beside the level and the merged colliders start among the boxes.</summary>
+    internal int BesideBoxes => Parts.Count;
+    internal int ColliderBoxes => Parts.Count + Beside.Count;
+
+    /// <summary>The box made last time at this place among the boxes, if it was made of the same bounds.</summary>
+    internal bool KnownBox(int at, Vector3 min, Vector3 max, out Rect box)
+    {
+        var (wasMin, wasMax, was, known) = boxes[at];
+        box = was;
+        return known && SameBits(min, wasMin) && SameBits(max, wasMax);
+    }
+
+    internal void KeepBox(int at, Vector3 min, Vector3 max, Rect box) => boxes[at] = (min, max, box, true);
+
+    static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     int shapeVersion = -1;
     Transform learnedRoot;
     readonly HashSet<SceneObject> learnedDots = new();

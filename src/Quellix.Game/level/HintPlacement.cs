@@ -277,8 +277,11 @@ public static class HintPlacement
                     foreach (var d in c.LinePointList) dots.Add(d);
             var root = level.levelPer.Transform;
             if (!found.Knows(root, level.ItemList)) Learn(level, root, found);
-            foreach (var part in found.Parts)
+            found.Viewed(view);
+            var parts = found.Parts;
+            for (int p = 0; p < parts.Count; p++)
             {
+                var part = parts[p];
                 // The ground carried on below it shows nothing a player looks for; the ground itself counts.
                 if (part.Renderer.SceneObject.Name == GroundSkirt.Name) continue;
                 if (part.Merged)
@@ -286,12 +289,16 @@ public static class HintPlacement
                     for (int i = part.FirstCollider; i < part.FirstCollider + part.Colliders; i++)
                     {
                         var c = found.MergedColliders[i];
-                        if (!c.IsTrigger && c.IsLive) list.Add(new Obstacle(ScreenBox(view, c.Bounds.Min, c.Bounds.Max), SceneryWeight));
+                        if (!c.IsTrigger && c.IsLive)
+                        {
+                            var b = c.Bounds;
+                            list.Add(new Obstacle(ScreenBox(found, found.ColliderBoxes + i, view, b.Min, b.Max), SceneryWeight));
+                        }
                     }
                 }
-                else AddRenderer(list, view, part);
+                else AddRenderer(list, view, part, found, p);
             }
-            foreach (var part in found.Beside) AddRenderer(list, view, part);
+            for (int p = 0; p < found.Beside.Count; p++) AddRenderer(list, view, found.Beside[p], found, found.BesideBoxes + p);
         }
         foreach (var o in level.ShowCannonsValueList) AddUi(list, o, found);
         foreach (var o in level.ShowScoreValueList) AddUi(list, o, found);
@@ -373,14 +380,14 @@ public static class HintPlacement
         return false;
     }
 
-    static void AddRenderer(List<Obstacle> list, in ScreenProjection cam, HintObstacles.Part part)
+    static void AddRenderer(List<Obstacle> list, in ScreenProjection cam, HintObstacles.Part part, HintObstacles found, int at)
     {
         var r = part.Renderer;
         if (!r.IsLive) return;
         var b = r.Bounds;
         // A key or a fan's blades spin: whichever way they face, they stay within the reach of their corners.
         if (part.Spins) b = new Bounds(b.Center, new Vector3(b.Extents.Length() * 2f));
-        var box = ScreenBox(cam, b.Min, b.Max);
+        var box = ScreenBox(found, at, cam, b.Min, b.Max);
         if (part.Piece != null) box = Sweep(cam, part.Piece, b, box);
         list.Add(new Obstacle(box, part.Weight));
     }
@@ -428,6 +435,15 @@ public static class HintPlacement
         MinMax(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
 
     static Rect MinMax(float x0, float y0, float x1, float y1) => new(x0, y0, x1 - x0, y1 - y0);
+
+    /// <summary><see cref="ScreenBox(in ScreenProjection, Vector3, Vector3)"/>, or the box last made there of the same bounds under the same view.</summary>
+    static Rect ScreenBox(HintObstacles found, int at, in ScreenProjection cam, Vector3 min, Vector3 max)
+    {
+        if (found.KnownBox(at, min, max, out var box)) return box;
+        box = ScreenBox(cam, min, max);
+        found.KeepBox(at, min, max, box);
+        return box;
+    }
 
     static Rect ScreenBox(in ScreenProjection cam, Vector3 min, Vector3 max)
     {
