@@ -81,6 +81,23 @@ public sealed class DataStoreTests : IDisposable
         Assert.Empty(RewardItemData.Instance.AwardDic);
     }
 
+    [Fact]
+    public void Every_game_reads_the_tables_and_the_default_profile_into_its_own_objects()
+    {
+        // The files are read and parsed once per process; what play or a test changes stays in its game.
+        DataTestKit.BuildStore();
+        var rows = LocalData.Instance;
+        var name = rows.ButtleList[0].ShowName;
+        rows.ButtleList[0].ShowName = "changed";
+        PlayerData.Instance.money += 500;
+        int money = PlayerData.Instance.money;
+        using var other = new GameFixture();
+        DataTestKit.BuildStore();
+        Assert.NotSame(rows, LocalData.Instance);
+        Assert.Equal(name, LocalData.Instance.ButtleList[0].ShowName);
+        Assert.Equal(money - 500, PlayerData.Instance.money);
+    }
+
     [Theory]
     [InlineData("GameData.json", "ButtleList", "ButtleID")]
     [InlineData("GameData.json", "CannonList", "CannonID")]

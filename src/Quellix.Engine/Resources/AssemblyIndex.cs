@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Quellix.Engine;
@@ -16,6 +17,10 @@ internal static class AssemblyIndex
     static readonly List<(string path, MethodInfo method)> spriteBuilders = new();
     static readonly object updateGate = new();
     static int loadVersion = 1, scannedVersion;
+    // Every game asks for the builder of each template path it loads: the answers (none, too) until a builder is added.
+    static int builderVersion;
+    sealed record MadeBuilder(int Version, Func<Transform, SceneObject> Build);
+    static readonly ConcurrentDictionary<string, MadeBuilder> madeBuilders = new(StringComparer.Ordinal);
 
     static AssemblyIndex()
     {
@@ -57,6 +62,7 @@ internal static class AssemblyIndex
                         {
                             if (!builders.TryGetValue(b.Path, out var list)) builders[b.Path] = list = new List<MethodInfo>();
                             list.Add(m);
+                            Interlocked.Increment(ref builderVersion);
                         }
                         foreach (var b in m.GetCustomAttributes<SpriteBuilderAttribute>()) spriteBuilders.Add((b.Path, m));
                         if (m.IsDefined(typeof(ResourceKindsAttribute))) (hooks ??= new()).Add(m);
@@ -117,6 +123,15 @@ internal static class AssemblyIndex
     internal static Func<Transform, SceneObject> FindBuilder(string path)
     {
         Update();
+        int version = Volatile.Read(ref builderVersion);
+        if (madeBuilders.TryGetValue(path, out var made) && made.Version == version) return made.Build;
+        var build = MakeBuilder(path);
+        madeBuilders[path] = new MadeBuilder(version, build);
+        return build;
+    }
+
+    static Func<Transform, SceneObject> MakeBuilder(string path)
+    {
         MethodInfo m;
         lock (gate)
         {

@@ -19,13 +19,14 @@ public sealed class ResourceLoader
         public Func<ResourceFile, object> Load;
         public Func<string, object> Generate;    // code-made resources: null when it does not serve the path
         public bool Shared;                      // what it makes is never changed afterwards: one copy serves every game
+        // What a shared kind made, by full path of its file (by path for a generator).
+        public readonly ConcurrentDictionary<string, SharedEntry> Made = new(StringComparer.Ordinal);
     }
 
-    // Shared resources by kind (or template) and full path; a file's entry holds its size and write time when read.
-    readonly record struct SharedKey(object Kind, string Path);
+    // A file's entry holds its size and write time when it was read.
     sealed record SharedEntry(object Value, long Length, DateTime Written);
-    static readonly ConcurrentDictionary<SharedKey, SharedEntry> shared = new();
-    static readonly object templateKind = new();
+    // Template files' parsed forms, by full path.
+    static readonly ConcurrentDictionary<string, SharedEntry> sharedTemplates = new(StringComparer.Ordinal);
 
     static readonly object kindsGate = new();
     static Kind[] kinds = Array.Empty<Kind>();
@@ -142,7 +143,7 @@ public sealed class ResourceLoader
             if (k.Extension == null || !t.IsAssignableFrom(k.Type)) continue;
             var file = Find(path, k.Extension);
             if (file == null) continue;
-            return k.Shared ? SharedFrom(k, file, f => Run(k, f)) : Run(k, file);
+            return k.Shared ? SharedFrom(k.Made, file, f => Run(k, f)) : Run(k, file);
         }
         return null;
     }
@@ -150,25 +151,23 @@ public sealed class ResourceLoader
     static object Generate(Kind k, string path)
     {
         if (!k.Shared) return k.Generate(path);
-        var key = new SharedKey(k, path);
-        if (shared.TryGetValue(key, out var hit)) return hit.Value;
+        if (k.Made.TryGetValue(path, out var hit)) return hit.Value;
         var made = k.Generate(path);
         // Two games making it at once keep the first copy, so every game of the process holds the same one.
-        return made == null ? null : shared.GetOrAdd(key, new SharedEntry(made, 0, default)).Value;
+        return made == null ? null : k.Made.GetOrAdd(path, new SharedEntry(made, 0, default)).Value;
     }
 
     /// <summary>
     /// The process's copy of what <paramref name="read"/> makes of the file, read now if there is none or the file
     /// changed since (another size or write time). A file that fails to read leaves nothing behind.
     /// </summary>
-    static object SharedFrom(object kind, ResourceFile file, Func<ResourceFile, object> read)
+    static object SharedFrom(ConcurrentDictionary<string, SharedEntry> made, ResourceFile file, Func<ResourceFile, object> read)
     {
-        var key = new SharedKey(kind, file.FullPath);
-        if (shared.TryGetValue(key, out var hit) && hit.Length == file.Length && hit.Written == file.Written) return hit.Value;
+        if (made.TryGetValue(file.FullPath, out var hit) && hit.Length == file.Length && hit.Written == file.Written) return hit.Value;
         var value = read(file);
         if (value == null) return null;
         var entry = new SharedEntry(value, file.Length, file.Written);
-        return shared.AddOrUpdate(key, entry, (_, old) => old.Length == entry.Length && old.Written == entry.Written ? old : entry).Value;
+        return made.AddOrUpdate(file.FullPath, entry, (_, old) => old.Length == entry.Length && old.Written == entry.Written ? old : entry).Value;
     }
 
     object Run(Kind k, ResourceFile file)
@@ -188,7 +187,7 @@ public sealed class ResourceLoader
         if (file == null) return null;
         if (templatesLoading.Contains(path))
             return null; // the caller reports the cycle with its place
-        var root = (TemplateNode)SharedFrom(templateKind, file, f =>
+        var root = (TemplateNode)SharedFrom(sharedTemplates, file, f =>
         {
             templatesLoading.Add(path);
             try { return TemplateReader.Read(f, this); }

@@ -407,7 +407,7 @@ public static class JsonForm
     internal static object ReadInteger(Type t, JsonValue v, string source, string path)
     {
         var text = v.Text;
-        bool plain = text.IndexOfAny(['.', 'e', 'E']) < 0;
+        bool plain = text.AsSpan().IndexOfAny('.', 'e', 'E') < 0;
         if (t == typeof(ulong))
         {
             if (plain && ulong.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var u)) return u;

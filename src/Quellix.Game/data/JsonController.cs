@@ -175,8 +175,8 @@ public class JsonController : Behaviour
 
     static T ReadTable<T>(string name) where T : class
     {
-        var text = ResourceText(name) ?? throw new ContentException(name + ".json", "the content table is missing from the resources");
-        return JsonForm.Deserialize<T>(text, name + ".json");
+        var asset = Resources.Load<TextAsset>(name) ?? throw new ContentException(name + ".json", "the content table is missing from the resources");
+        return (T)JsonForm.FromValue(typeof(T), asset.Json(name + ".json"), name + ".json");
     }
 
     /// <summary>The text of a resource (a table or text file), or null when there is none.</summary>

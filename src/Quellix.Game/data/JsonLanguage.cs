@@ -12,8 +12,8 @@ public class JsonLanguage : Behaviour
     public void ReadGameData()
     {
         var name = LanguageData.LanguageDataName[..^5];
-        var text = JsonController.ResourceText(name) ?? throw new ContentException(LanguageData.LanguageDataName, "the text table is missing from the resources");
-        var data = JsonForm.Deserialize<LanguageData>(text, LanguageData.LanguageDataName);
+        var asset = Resources.Load<TextAsset>(name) ?? throw new ContentException(LanguageData.LanguageDataName, "the text table is missing from the resources");
+        var data = (LanguageData)JsonForm.FromValue(typeof(LanguageData), asset.Json(LanguageData.LanguageDataName), LanguageData.LanguageDataName);
         LanguageData.Instance = data;
         data.BuildIndex();
     }
