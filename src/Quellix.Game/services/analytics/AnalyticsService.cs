@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Quellix.Engine;
 
 namespace Quellix.Game;
@@ -65,21 +65,53 @@ public class AnalyticsService
         }
     }
 
+    /// <summary>
+    /// One event as a JSON object: {"event":"name"} or {"event":"name","params":{"parameter":value}}. Written by hand:
+    /// the framework's JSON writer cost the first game of a process about 10 ms to load. Text is escaped as that writer
+    /// escaped it (anything outside plain ASCII, quotes, backslashes and the characters HTML treats specially as
+    /// \uXXXX), so the lines read the same as before.
+    /// </summary>
     public static string ToJsonLine(AnalyticsEvent e)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream))
+        var sb = new StringBuilder(64).Append("{\"event\":");
+        AppendString(sb, e.Name);
+        if (e.HasParameter)
         {
-            w.WriteStartObject();
-            w.WriteString("event", e.Name);
-            if (e.HasParameter)
-            {
-                w.WriteStartObject("params");
-                w.WriteNumber(e.Parameter, e.Value);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            sb.Append(",\"params\":{");
+            AppendString(sb, e.Parameter);
+            sb.Append(':').Append(e.Value.ToString(CultureInfo.InvariantCulture)).Append('}');
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
+        return sb.Append('}').ToString();
+    }
+
+    static void AppendString(StringBuilder sb, string s)
+    {
+        if (s == null)
+        {
+            sb.Append("null");
+            return;
+        }
+        sb.Append('"');
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            // Half of a surrogate pair alone is no character: it reads as the replacement character.
+            if (char.IsSurrogate(c) && !(char.IsSurrogatePair(s, i) || i > 0 && char.IsSurrogatePair(s, i - 1))) c = '\uFFFD';
+            switch (c)
+            {
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\b': sb.Append("\\b"); break;
+                case '\f': sb.Append("\\f"); break;
+                default:
+                    if (c is < ' ' or > '~' or '"' or '&' or '\'' or '+' or '<' or '>' or '`')
+                        sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        sb.Append('"');
     }
 }
