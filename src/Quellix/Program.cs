@@ -23,6 +23,7 @@ public static class Program
             Console.Write(CommandLine.Usage());
             return ExitCodes.Done;
         }
+        StartJitProfile(options);
 
         try
         {
@@ -36,6 +37,19 @@ public static class Program
             Console.Error.WriteLine($"Quellix: {known.Line}");
             return known.Code;
         }
+    }
+
+    /// <summary>
+    /// A start-up profile for each way of running, kept beside the program: the runtime notes which methods a run
+    /// prepared and, in the next run of the same build, prepares them on other cores before they are first called, so
+    /// the first game of a short run (the level checker's first level) does not wait for them. A profile left by an
+    /// older build is skipped for the assemblies that changed; a folder that cannot be written only means no profile.
+    /// </summary>
+    static void StartJitProfile(ProgramOptions options)
+    {
+        string mode = options.CheckLevels != null ? "check-levels" : options.CheckContent ? "check-content" : options.Headless ? "headless" : "window";
+        System.Runtime.ProfileOptimization.SetProfileRoot(AppContext.BaseDirectory);
+        System.Runtime.ProfileOptimization.StartProfile(mode + ".jitprofile");
     }
 
     /// <summary>The exit code and the one line for a failure the player can act on; null for a fault of the program.</summary>
