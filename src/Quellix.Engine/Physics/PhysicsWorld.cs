@@ -83,12 +83,31 @@ public sealed partial class PhysicsWorld : IDisposable
         this.ctx = ctx;
         for (int i = 0; i < 32; i++) matrix[i] = uint.MaxValue;
         world = new World();
+        StartPairTableSmall(world);
         world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new LayerFilter(matrix);
         // Gravity is ours (see BetweenShortSteps): half a kick before each short step, half after.
         world.Gravity = JVector.Zero;
         onBeginCollide = OnBeginCollide;
         rayPre = RayPre;
+    }
+
+    /// <summary>Slots the broad phase's table of candidate pairs starts with (Jitter2 grows it as pairs come).</summary>
+    public const int StartPairSlots = 256;
+
+    /// <summary>
+    /// Jitter2 keeps the broad phase's candidate pairs in a table of at least 16,384 slots and walks every slot on every
+    /// short step, where a level has a few dozen pairs: a fifth of a headless frame went to walking empty slots. The
+    /// table starts small instead and grows as Jitter2 grows it. The walk's order does not reach the simulation (the
+    /// deterministic solver gives the same result on any number of threads, which walk the table in any order).
+    /// Where this Jitter2 keeps its table otherwise, it is left as it is.
+    /// </summary>
+    static void StartPairTableSmall(World world)
+    {
+        const System.Reflection.BindingFlags inside = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var pairs = typeof(DynamicTree).GetField("potentialPairs", inside)?.GetValue(world.DynamicTree);
+        var resize = pairs?.GetType().GetMethod("Resize", inside, new[] { typeof(int) });
+        resize?.Invoke(pairs, new object[] { StartPairSlots });
     }
 
     public Vector3 Gravity
