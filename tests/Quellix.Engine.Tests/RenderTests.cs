@@ -167,6 +167,30 @@ public class RenderTests
     }
 
     [Fact]
+    public void The_same_scenery_merged_in_another_game_gives_the_same_mesh_and_other_scenery_its_own()
+    {
+        var box = MeshBuilder.CreateBox(Vector3.One);
+        Mesh Merge(Color tint, float x)
+        {
+            using var t = new TestGame();
+            var root = new SceneObject("Scenery");
+            var o = new SceneObject("Piece", root.Transform);
+            o.Transform.LocalPosition = new Vector3(x, 0, 0);
+            o.AddComponent<MeshFilter>().Mesh = box;
+            o.AddComponent<MeshRenderer>().SharedMaterial = new Material(tint);
+            MeshCombiner.CombineChildren(root, new Material(Color.White, "Vertex"));
+            return root.GetComponent<MeshFilter>().Mesh;
+        }
+        var first = Merge(Color.Red, 1);
+        Assert.Same(first, Merge(Color.Red, 1));
+        Assert.Equal(Color.Blue, Merge(Color.Blue, 1).Colors[0]);
+        Assert.Equal(new Vector3(2.5f, 0.5f, 0.5f), Merge(Color.Red, 2).Bounds.Max);
+        box.Vertices = box.Vertices.Select(v => v * 2).ToArray();
+        box.MarkChanged();
+        Assert.Equal(new Vector3(2, 1, 1), Merge(Color.Red, 1).Bounds.Max);
+    }
+
+    [Fact]
     public void CombiningByMaterialMergesOnlyPiecesThatShareOne()
     {
         using var t = new TestGame();

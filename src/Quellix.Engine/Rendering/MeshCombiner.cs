@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quellix.Engine;
 
@@ -21,7 +23,7 @@ public static class MeshCombiner
     {
         material ??= new Material(Color.White, "Vertex");
         Matrix4x4.Invert(root.Transform.WorldMatrix, out var toRoot);
-        var parts = new List<Mesh.Part>();
+        var pieces = new List<Piece>();
         var merged = new HashSet<SceneObject>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>())
         {
@@ -29,7 +31,7 @@ public static class MeshCombiner
             if (o == root || f.Mesh == null || o.Layer != root.Layer || !StaysPut(o, root)) continue;
             var r = o.GetComponent<MeshRenderer>();
             if (r == null || !r.IsLive || !Matches(r.SharedMaterial, material)) continue;
-            parts.Add(new Mesh.Part(Tinted(f.Mesh, r.SharedMaterial?.Color ?? Color.White), f.Transform.WorldMatrix * toRoot));
+            pieces.Add(new Piece(f.Mesh, f.Mesh.Version, r.SharedMaterial?.Color ?? Color.White, f.Transform.WorldMatrix * toRoot));
             merged.Add(o);
         }
         foreach (var o in merged)
@@ -38,10 +40,56 @@ public static class MeshCombiner
             else o.GetComponent<MeshRenderer>().Enabled = false;
         }
         var own = root.GetComponent<MeshFilter>() ?? root.AddComponent<MeshFilter>();
-        own.Mesh = Mesh.Combine(parts, root.Name + " (combined)");
+        own.Mesh = Combined(new Recipe(root.Name + " (combined)", pieces.ToArray()));
         var renderer = root.GetComponent<MeshRenderer>() ?? root.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = material;
         return renderer;
+    }
+
+    /// <summary>One piece to merge: its mesh (as it was: its version), its material's colour, and where it sits under the root.</summary>
+    sealed record Piece(Mesh Mesh, int Version, Color Tint, Matrix4x4 Place);
+
+    /// <summary>What a merged mesh is made of; equal when the same meshes are merged with the same colours and places.</summary>
+    sealed class Recipe(string name, Piece[] pieces) : IEquatable<Recipe>
+    {
+        public readonly string Name = name;
+        public readonly Piece[] Pieces = pieces;
+
+        public bool Equals(Recipe other)
+        {
+            if (other == null || other.Name != Name || other.Pieces.Length != Pieces.Length) return false;
+            for (int i = 0; i < Pieces.Length; i++)
+            {
+                var (a, b) = (Pieces[i], other.Pieces[i]);
+                if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.Tint != b.Tint || a.Place != b.Place) return false;
+            }
+            return true;
+        }
+
+        public override bool Equals(object obj) => Equals(obj as Recipe);
+
+        public override int GetHashCode()
+        {
+            int h = Name.GetHashCode();
+            foreach (var p in Pieces)
+                h = h * 31 + RuntimeHelpers.GetHashCode(p.Mesh) + 7 * p.Place.M41.GetHashCode() + 13 * p.Place.M42.GetHashCode();
+            return h;
+        }
+    }
+
+    // Every game of the process that loads a level merges the same scenery: the merged mesh is made once and shared
+    // (nothing changes a mesh once it is made). Kept small: meshes made in play would otherwise pile up here.
+    const int KeptRecipes = 64;
+    static readonly ConcurrentDictionary<Recipe, Mesh> made = new();
+
+    static Mesh Combined(Recipe recipe)
+    {
+        if (made.TryGetValue(recipe, out var mesh)) return mesh;
+        var parts = new List<Mesh.Part>(recipe.Pieces.Length);
+        foreach (var p in recipe.Pieces) parts.Add(new Mesh.Part(Tinted(p.Mesh, p.Tint), p.Place));
+        mesh = Mesh.Combine(parts, recipe.Name);
+        if (made.Count >= KeptRecipes) made.Clear();
+        return made.GetOrAdd(recipe, mesh);
     }
 
     /// <summary>True when nothing on the object or its parents below the root can move or change it.</summary>
