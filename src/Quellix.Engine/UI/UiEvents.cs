@@ -22,7 +22,9 @@ public static class UiEvents
         var m = canvas.LocalToScreen(element);
         var r = element.LocalRect;
         var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-        foreach (var c in new[] { r.Min, r.Max, new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMin) })
+        // Asked for every picture the hints keep clear of, every frame: the corners stay on the stack.
+        Span<Vector2> corners = stackalloc Vector2[] { r.Min, r.Max, new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMin) };
+        foreach (var c in corners)
         {
             var p = Vector3.Transform(new Vector3(c, 0), m);
             min = Vector2.Min(min, new(p.X, p.Y)); max = Vector2.Max(max, new(p.X, p.Y));
