@@ -155,7 +155,8 @@ public sealed class EventSystem
     {
         var o = t.SceneObject;
         if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        foreach (var c in o.Components)
+        // The list itself, not its read-only face: walking that one boxes an enumerator for every object of the UI.
+        foreach (var c in o.components)
             if (c is Graphic g && g.IsLive) into.Add(g);
         for (int i = 0; i < t.ChildCount; i++) CollectGraphics(t.GetChild(i), into);
     }
@@ -176,7 +177,7 @@ public sealed class EventSystem
     static SceneObject HandlerFor<T>(SceneObject start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.components)
                 if (c is T && c.IsLive) return t.SceneObject;
         return null;
     }

@@ -112,7 +112,12 @@ public class SimulatedAdSdk : Behaviour, IAdMediationSdk
 
     void RunDue()
     {
-        // Answers raised by an answer wait for the next frame, as the platform would deliver them.
+        // Answers raised by an answer wait for the next frame, as the platform would deliver them. Most frames have
+        // none due: those ask without building the sorted list.
+        bool any = false;
+        foreach (var p in pending)
+            if (p.Due <= sdkTime + 1e-5f) { any = true; break; }
+        if (!any) return;
         var due = pending.Where(p => p.Due <= sdkTime + 1e-5f).OrderBy(p => p.Due).ThenBy(p => p.Seq).ToList();
         foreach (var p in due) pending.Remove(p);
         foreach (var p in due) p.Action();
