@@ -33,6 +33,26 @@ public static class LevelCheckCommand
         var total = new ReportTotals();
         var shapes = new List<(int Level, string Shape)>();
         var all = Stopwatch.StartNew();
+        try { failures = CheckEach(levels, resources, seed, options.Report, total, shapes); }
+        // Every play's folder is gone before the program ends, whatever stopped it.
+        finally
+        {
+            Task[] pending;
+            lock (deletions) pending = deletions.ToArray();
+            Task.WaitAll(pending);
+        }
+        if (options.Report)
+        {
+            Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
+            Console.WriteLine(ShapesLine(shapes));
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays and prints each level's line; the number of levels that failed.</summary>
+    static int CheckEach(List<int> levels, string resources, int seed, bool report, ReportTotals total, List<(int Level, string Shape)> shapes)
+    {
+        int failures = 0;
         foreach (int level in levels)
         {
             var solution = LevelPlayer.LoadSolution(level, resources);
@@ -58,7 +78,7 @@ public static class LevelCheckCommand
                 failures++;
                 line += " FAILED: " + fault;
             }
-            if (options.Report)
+            if (report)
             {
                 int wins = 0, threeStars = 0;
                 for (int r = 1; r <= RandomPlayers; r++)
@@ -74,12 +94,7 @@ public static class LevelCheckCommand
             }
             Console.WriteLine(line);
         }
-        if (options.Report)
-        {
-            Console.WriteLine(total.Line(levels.Count, all.Elapsed.TotalSeconds));
-            Console.WriteLine(ShapesLine(shapes));
-        }
-        return failures == 0 ? 0 : 1;
+        return failures;
     }
 
     /// <summary>From this level on every level is a puzzle of its own, so no two may share a solution shape.</summary>
@@ -113,9 +128,17 @@ public static class LevelCheckCommand
         }
         finally
         {
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            // Off the playing thread: deleting a folder's files (on a disk that discards what is freed) costs about
+            // as much as a short level's start.
+            var deletion = Task.Run(() =>
+            {
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            });
+            lock (deletions) deletions.Add(deletion);
         }
     }
+
+    static readonly List<Task> deletions = new();
 
     /// <summary>Whether the solution's balls collect the level's key: "taken", "missed", or "none" without one.</summary>
     static string KeyWord(LevelOutcome o) => o.KeysShown == 0 ? "none" : o.KeysTaken == o.KeysShown ? "taken" : "missed";
