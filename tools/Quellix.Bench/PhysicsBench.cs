@@ -11,19 +11,23 @@ namespace Quellix.Bench;
 /// <summary>
 /// A peg field of 30 static boxes (every second one turned), balls falling through it and coming back in at the top,
 /// four trigger boxes with a behaviour that counts their callbacks. The same scene runs through the engine layer (a
-/// whole frame with one fixed step) and as bare Jitter2 bodies stepped with the same solve mode, short steps and
-/// threads, the two stepped in turn so that load on the machine falls on both alike.
+/// whole frame with one fixed step) and as bare Jitter2 bodies stepped with the same solve mode, threads and rule for
+/// the number of short steps, the two stepped in turn so that load on the machine falls on both alike.
 /// The bare side simulates what the engine simulates: gravity as half a kick before and after each short step, balls
 /// held in the x-y plane, and the same spin cap and sleep thresholds, applied after each short step in the engine's
-/// order. Each row says how far the two sides' balls stand apart at its end, so a drift between them shows.
+/// order. Each row says after how many steps the two sides' balls first stand apart, so a drift between them shows.
 /// </summary>
 static class PhysicsBench
 {
     const float Dt = 0.02f;
     const float Radius = 0.15f;
-    // Long enough that the JIT has finished with both sides (tiered and on-stack replacement) before a step is timed.
+    // Long enough that the JIT has finished with both sides (tiered and on-stack replacement) and the balls have spread
+    // through the field before a step is timed.
     const int Warmup = 400;
     const int Measured = 750;
+    // Each row runs this many times from new scenes, so every round times the same simulation; the row's figures are
+    // the medians over its rounds, which a burst of load on the shared machine moves little.
+    const int Rounds = 5;
 
     public static int Run(string[] args)
     {
@@ -31,77 +35,114 @@ static class PhysicsBench
         // "physics single": the same without worker threads, to see what they bring
         bool threads = !args.Contains("single");
         var rows = new List<Row>();
-        Console.WriteLine($"physics step benchmark: {Warmup} warm-up + {Measured} measured fixed steps of {Dt} s, median ms per fixed step");
+        Console.WriteLine($"physics step benchmark: {Rounds} rounds a row, each from new scenes: {Warmup} warm-up + {Measured} measured fixed steps of {Dt} s, median ms per fixed step; the row's figures are the medians over its rounds");
         // One throwaway round first, so the first row is not the one that pays for the JIT.
         using (var e = new EngineScene(300, threads))
-        using (var r = new RawScene(300, clampToPlane: true, e.MaxSpin))
-            for (int i = 0; i < Warmup; i++) { e.Frame(); r.Step(e.Substeps, e.Threaded); }
+        using (var r = new RawScene(300, clampToPlane: true, e.MaxSpin, threads))
+            for (int i = 0; i < Warmup; i++) { e.Frame(); r.Step(); }
         foreach (int n in counts)
         {
-            var engine = new EngineScene(n, threads);
-            var raw = new RawScene(n, clampToPlane: true, engine.MaxSpin);
-            var free = new RawScene(n, clampToPlane: false, engine.MaxSpin);
-            var te = new double[Measured];
-            var tr = new double[Measured];
-            var tf = new double[Measured];
-            var subs = new int[Measured];
-            int threaded = 0, together = -1;
-            long allocEngine = 0, allocRaw = 0;
-            for (int i = 0; i < Warmup + Measured; i++)
-            {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                engine.Frame();
-                long t1 = Stopwatch.GetTimestamp();
-                long a1 = GC.GetAllocatedBytesForCurrentThread();
-                raw.Step(engine.Substeps, engine.Threaded);
-                long t2 = Stopwatch.GetTimestamp();
-                long a2 = GC.GetAllocatedBytesForCurrentThread();
-                if (i >= Warmup) { allocEngine += a1 - a0; allocRaw += a2 - a1; }
-                free.Step(engine.Substeps, engine.Threaded);
-                long t3 = Stopwatch.GetTimestamp();
-                // The two sides start alike; count the steps before their balls first stand apart (a chaotic scene
-                // drifts from the first rounding difference on, so they cannot stay together for ever).
-                if (together < 0 && engine.MeanDistance(raw.Positions()) > 1e-3f) together = i;
-                if (i < Warmup) continue;
-                te[i - Warmup] = Ms(t1 - t0);
-                tr[i - Warmup] = Ms(t2 - t1);
-                tf[i - Warmup] = Ms(t3 - t2);
-                subs[i - Warmup] = engine.Substeps;
-                if (engine.Threaded) threaded++;
-            }
-            engine.Check();
-            depth = free.MeanDepth();
-            if (together < 0) together = Warmup + Measured;
-            rows.Add(new Row(n, Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf), allocEngine / Measured, allocRaw / Measured, together));
-            engine.Dispose();
-            raw.Dispose();
-            free.Dispose();
+            var rounds = new List<RoundResult>();
+            for (int k = 0; k < Rounds; k++) rounds.Add(RunRound(n, threads, first: k == 0, rawFirst: k % 2 == 1));
+            rows.Add(new Row(n, rounds));
         }
 
         Console.WriteLine(threads
             ? $"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake"
             : "worker threads: none (single)");
         Console.WriteLine();
-        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw | steps before the sides drift apart |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | rounds' engine / raw, min-max | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw | steps before the sides drift apart |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Engine / r.Raw:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {r.RawFree:0.000} | {r.Subs:0.00} ({r.SubsMin}-{r.SubsMax}) | {r.Threaded:P0} | {r.Callbacks} | {r.AllocEngine} / {r.AllocRaw} | {r.Together} of {Warmup + Measured} |");
-        Console.WriteLine($"raw Jitter2: same bodies, solve mode, short steps and threads, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; 'free in depth' leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
+        {
+            var f = r.First;
+            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Ratio:0.00} | {r.RatioMin:0.00}-{r.RatioMax:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {f.RawFree:0.000} | {f.Subs:0.00} ({f.SubsMin}-{f.SubsMax}) | {f.Threaded:P0} | {f.Callbacks} | {f.AllocEngine} / {f.AllocRaw} | {f.Together} of {Warmup + Measured} |");
+        }
+        Console.WriteLine($"raw Jitter2: same bodies, solve mode and threads, short steps by the engine's rule, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; the two sides take turns step by step, the raw side first in every second round; 'free in depth' (first round) leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
 
         // Same scene with and without worker threads: the positions must match bit for bit.
         ulong a = Checksum(300, true), b = Checksum(300, false);
         Console.WriteLine();
         Console.WriteLine($"determinism across thread counts (300 balls, {Warmup + Measured} steps): {(a == b ? "same" : "DIFFERENT")} ({a:X16} / {b:X16})");
-        foreach (var r in rows) Console.WriteLine($"engine / raw at {r.N} balls: {r.Engine / r.Raw:0.00}");
-        var worst = rows.MaxBy(r => r.Engine / r.Raw);
-        Console.WriteLine($"physics-overhead {worst.Engine / worst.Raw:0.00}");
+        foreach (var r in rows) Console.WriteLine($"engine / raw at {r.N} balls: {r.Ratio:0.00}");
+        Console.WriteLine($"physics-overhead {rows.Max(r => r.Ratio):0.00}");
         return 0;
+    }
+
+    /// <summary>One round of a row: new scenes, stepped in turn, the raw side first when asked.</summary>
+    static RoundResult RunRound(int n, bool threads, bool first, bool rawFirst)
+    {
+        using var engine = new EngineScene(n, threads);
+        using var raw = new RawScene(n, clampToPlane: true, engine.MaxSpin, threads);
+        // the balls free in depth are a different simulation, shown once
+        using var free = first ? new RawScene(n, clampToPlane: false, engine.MaxSpin, threads) : null;
+        var te = new double[Measured];
+        var tr = new double[Measured];
+        var tf = new double[Measured];
+        var subs = new int[Measured];
+        int threaded = 0, together = -1;
+        long allocEngine = 0, allocRaw = 0;
+        for (int i = 0; i < Warmup + Measured; i++)
+        {
+            long ae = 0, ar = 0, de = 0, dr = 0;
+            if (rawFirst) { (dr, ar) = Time(raw.Step); (de, ae) = Time(engine.Frame); }
+            else { (de, ae) = Time(engine.Frame); (dr, ar) = Time(raw.Step); }
+            long df = 0;
+            if (free != null) (df, _) = Time(free.Step);
+            // The two sides start alike; count the steps before their balls first stand apart (a chaotic scene
+            // drifts from the first rounding difference on, so they cannot stay together for ever).
+            if (first && together < 0 && engine.MeanDistance(raw.Positions()) > 1e-3f) together = i;
+            if (i < Warmup) continue;
+            allocEngine += ae;
+            allocRaw += ar;
+            te[i - Warmup] = Ms(de);
+            tr[i - Warmup] = Ms(dr);
+            tf[i - Warmup] = Ms(df);
+            subs[i - Warmup] = engine.Substeps;
+            if (engine.Threaded) threaded++;
+        }
+        engine.Check();
+        if (free != null) depth = free.MeanDepth();
+        if (together < 0) together = Warmup + Measured;
+        return new RoundResult(Median(te), Median(tr), te.Average(), tr.Average(), subs.Average(), subs.Min(), subs.Max(), threaded / (double)Measured, engine.Callbacks, Median(tf), allocEngine / Measured, allocRaw / Measured, together);
+    }
+
+    /// <summary>Ticks and bytes allocated on this thread for one call.</summary>
+    static (long ticks, long bytes) Time(Action step)
+    {
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        step();
+        long t1 = Stopwatch.GetTimestamp();
+        return (t1 - t0, GC.GetAllocatedBytesForCurrentThread() - a0);
     }
 
     static float depth;
 
-    record Row(int N, double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree, long AllocEngine, long AllocRaw, int Together);
+    record RoundResult(double Engine, double Raw, double EngineMean, double RawMean, double Subs, int SubsMin, int SubsMax, double Threaded, long Callbacks, double RawFree, long AllocEngine, long AllocRaw, int Together)
+    {
+        public double Ratio => Engine / Raw;
+    }
+
+    sealed class Row
+    {
+        public readonly int N;
+        public readonly RoundResult First;
+        public readonly double Engine, Raw, Ratio, RatioMin, RatioMax, EngineMean, RawMean;
+
+        public Row(int n, List<RoundResult> rounds)
+        {
+            N = n;
+            First = rounds[0];
+            Engine = Median(rounds.Select(r => r.Engine).ToArray());
+            Raw = Median(rounds.Select(r => r.Raw).ToArray());
+            Ratio = Median(rounds.Select(r => r.Ratio).ToArray());
+            RatioMin = rounds.Min(r => r.Ratio);
+            RatioMax = rounds.Max(r => r.Ratio);
+            EngineMean = rounds.Average(r => r.EngineMean);
+            RawMean = rounds.Average(r => r.RawMean);
+        }
+    }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
@@ -279,9 +320,11 @@ static class PhysicsBench
         readonly Lcg rand = new();
         readonly bool clamp;
         readonly float maxSpin;
+        readonly bool threads;
 
-        public RawScene(int n, bool clampToPlane, float maxSpin)
+        public RawScene(int n, bool clampToPlane, float maxSpin, bool threads)
         {
+            this.threads = threads;
             clamp = clampToPlane;
             this.maxSpin = maxSpin;
             world.SolveMode = SolveMode.Deterministic;
@@ -313,8 +356,18 @@ static class PhysicsBench
             }
         }
 
-        public void Step(int substeps, bool threaded)
+        public void Step()
         {
+            // The engine's rule: enough short steps that the fastest awake ball moves no more than the limit in one,
+            // on worker threads from as many awake bodies.
+            float maxSq = 0f;
+            foreach (var b in balls)
+            {
+                ref var d = ref b.Data;
+                if (d.IsActive) maxSq = MathF.Max(maxSq, d.Velocity.LengthSquared());
+            }
+            int substeps = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(maxSq) * Dt / PhysicsWorld.MaxTravelPerStep), 1, PhysicsWorld.MaxSubsteps);
+            bool threaded = threads && world.RigidBodies.ActiveCount >= EngineScene.ThreadedBodies;
             float h = Dt / substeps;
             var halfG = new JVector(0f, -6f * 0.5f * h, 0f);
             Kick(halfG);
