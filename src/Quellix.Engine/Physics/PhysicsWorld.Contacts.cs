@@ -72,16 +72,15 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider of a body in a contact: the body's only one, else the one whose shape is in the contact.</summary>
     Collider ColliderOf(RigidBody b, ulong shape1, ulong shape2)
     {
-        switch (b.Tag)
+        // A sealed type first: most contacts are a ball's.
+        if (b.Tag is Rigidbody rb)
         {
-            case Collider c: return c;
-            case Rigidbody rb when rb.colliders.Count == 1: return rb.colliders[0];
-            case Rigidbody rb:
-                foreach (var c in rb.colliders)
-                    if (c.shape != null && (c.shape.ShapeId == shape1 || c.shape.ShapeId == shape2)) return c;
-                return null;
-            default: return null;
+            if (rb.colliders.Count == 1) return rb.colliders[0];
+            foreach (var c in rb.colliders)
+                if (c.shape != null && (c.shape.ShapeId == shape1 || c.shape.ShapeId == shape2)) return c;
+            return null;
         }
+        return b.Tag as Collider;
     }
 
     static RigidBody ShapeBody(Collider c) => c.attached != null ? c.attached.body : c.staticBody;
