@@ -100,9 +100,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// short step, where a level has a few dozen pairs: a fifth of a headless frame went to walking empty slots. The
     /// table starts small instead and grows as Jitter2 grows it. The walk's order does not reach the simulation (the
     /// deterministic solver gives the same result on any number of threads, which walk the table in any order).
-    /// Where this Jitter2 keeps its table otherwise, it is left as it is.
+    /// Where this Jitter2 keeps its table otherwise, it is left as it is. Public so that a bare world (the physics
+    /// bench's) can be given the same start.
     /// </summary>
-    static void StartPairTableSmall(World world)
+    public static void StartPairTableSmall(World world)
     {
         const System.Reflection.BindingFlags inside = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
         var pairs = typeof(DynamicTree).GetField("potentialPairs", inside)?.GetValue(world.DynamicTree);
