@@ -413,6 +413,23 @@ public sealed class HintLayoutTests
         }
     }
 
+    [Fact]
+    public void What_the_hints_keep_clear_of_lets_go_of_the_counts_of_earlier_starts()
+    {
+        using var w = new PlayWorld(level: 1);
+        Assert.NotNull(w.Panel.TeachText);
+        w.Host.Frames(3);
+        int known = w.Panel.HintObstacles.PanelsKnown;
+        Assert.True(known > 0);
+        // Each start makes the cannons' and cars' counts anew.
+        for (int i = 0; i < 4; i++)
+        {
+            w.Panel.GameStart(true);
+            w.Host.Frames(3);
+        }
+        Assert.InRange(w.Panel.HintObstacles.PanelsKnown, 1, known);
+    }
+
     [Theory]
     [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
     public void Hints_cover_nothing_the_player_must_see_at_any_window_shape(int level)

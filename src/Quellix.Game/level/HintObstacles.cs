@@ -110,7 +110,14 @@ public sealed class HintObstacles
         {
             shapeVersion = version;
             learnedRoot = null;
-            foreach (var g in graphics.Values) g.Clear();
+            // Panels gone for good (a level's counts, made again at each start) are let go, the others read again.
+            gone.Clear();
+            foreach (var (panel, list) in graphics)
+            {
+                list.Clear();
+                if (panel.IsDestroyed) gone.Add(panel);
+            }
+            foreach (var panel in gone) graphics.Remove(panel);
             graphicsKnown.Clear();
         }
         HintPlacement.Gather(level, this);
@@ -171,6 +178,7 @@ public sealed class HintObstacles
     readonly List<SceneObject> learnedItems = new();
     readonly Dictionary<SceneObject, List<Graphic>> graphics = new();
     readonly HashSet<SceneObject> graphicsKnown = new();
+    readonly List<SceneObject> gone = new();
 
     /// <summary>Whether the parts learned hold for this level root, its pieces and its aim dots.</summary>
     internal bool Knows(Transform root, List<SceneObject> items)
@@ -189,6 +197,9 @@ public sealed class HintObstacles
         learnedItems.Clear();
         learnedItems.AddRange(items);
     }
+
+    /// <summary>Panels whose pictures are known.</summary>
+    internal int PanelsKnown => graphics.Count;
 
     /// <summary>The live-or-not pictures under a panel that is active in the hierarchy, in tree order.</summary>
     internal List<Graphic> GraphicsOf(SceneObject panel)
