@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quellix.Engine;
@@ -61,5 +62,11 @@ public static class MathUtil
         return 2f * MathF.Acos(d) * Rad2Deg;
     }
 
+    /// <summary>
+    /// A vector turned by a rotation. Kept out of line: the runtime's quaternion rotation has no ahead-of-time code,
+    /// and any method it is inlined into loses its own, so the transforms, cameras and physics set-up would start
+    /// every run in unoptimised code.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

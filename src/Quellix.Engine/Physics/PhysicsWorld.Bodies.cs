@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
             {
                 var ht = host.Transform;
                 var inv = Quaternion.Inverse(ht.Rotation);
-                offset = Vector3.Transform(c.WorldCenter - ht.Position, inv);
+                offset = MathUtil.Rotate(inv, c.WorldCenter - ht.Position);
                 rot = Quaternion.Normalize(inv * t.Rotation);
             }
         }

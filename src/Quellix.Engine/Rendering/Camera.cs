@@ -45,8 +45,8 @@ public sealed class Camera : Component
         {
             var t = Transform;
             var pos = t.Position;
-            var look = Vector3.Transform(-Vector3.UnitZ, t.Rotation);
-            var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+            var look = MathUtil.Rotate(t.Rotation, -Vector3.UnitZ);
+            var up = MathUtil.Rotate(t.Rotation, Vector3.UnitY);
             return Matrix4x4.CreateLookAt(pos, pos + look, up);
         }
     }
@@ -78,7 +78,7 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        var forward = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        var forward = MathUtil.Rotate(Transform.Rotation, -Vector3.UnitZ);
         float along = Vector3.Dot(ray.Direction, forward);
         if (Orthographic) return ray.Origin + ray.Direction * (screen.Z - NearClip);
         return Transform.Position + ray.Direction * (screen.Z / MathF.Max(along, 1e-6f));
@@ -92,9 +92,9 @@ public sealed class Camera : Component
         float ny = ((screen.Y / s.Height) - Viewport.y) / Viewport.height * 2f - 1f;
         var t = Transform;
         var rot = t.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        var right = MathUtil.Rotate(rot, Vector3.UnitX);
+        var up = MathUtil.Rotate(rot, Vector3.UnitY);
+        var forward = MathUtil.Rotate(rot, -Vector3.UnitZ);
         if (Orthographic)
         {
             var origin = t.Position + right * (nx * OrthographicSize * Aspect) + up * (ny * OrthographicSize) + forward * NearClip;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Quellix.Engine;
@@ -20,6 +21,8 @@ public sealed class MeshBuilder
     public int VertexCount => verts.Count;
 
     /// <summary>Matrix of a part placed at a position, turned by Euler degrees (z, then x, then y), scaled.</summary>
+    // Out of line for the same reason as MathUtil.Rotate: the model builders that call it keep their ahead-of-time code.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static Matrix4x4 Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null)
         => Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
 

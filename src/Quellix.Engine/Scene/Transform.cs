@@ -98,26 +98,26 @@ public class Transform : Component
     /// <summary>World scale, ignoring shear from rotated non-uniform parents.</summary>
     public Vector3 LossyScale { get { Refresh(); return worldScale; } }
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => MathUtil.Rotate(Rotation, Vector3.UnitX);
+    public Vector3 Up => MathUtil.Rotate(Rotation, Vector3.UnitY);
     /// <summary>Local +z in world space.</summary>
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Forward => MathUtil.Rotate(Rotation, Vector3.UnitZ);
 
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
-        return worldPosition + Vector3.Transform(local * worldScale, worldRotation);
+        return worldPosition + MathUtil.Rotate(worldRotation, local * worldScale);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        var v = Vector3.Transform(world - worldPosition, Quaternion.Inverse(worldRotation));
+        var v = MathUtil.Rotate(Quaternion.Inverse(worldRotation), world - worldPosition);
         return new Vector3(Div(v.X, worldScale.X), Div(v.Y, worldScale.Y), Div(v.Z, worldScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 TransformDirection(Vector3 local) => MathUtil.Rotate(Rotation, local);
+    public Vector3 InverseTransformDirection(Vector3 world) => MathUtil.Rotate(Quaternion.Inverse(Rotation), world);
 
     static float Div(float a, float b) => b == 0f ? 0f : a / b;
 
@@ -264,7 +264,7 @@ public class Transform : Component
             parent.Refresh();
             worldScale = parent.worldScale * localScale;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldPosition = parent.worldPosition + MathUtil.Rotate(parent.worldRotation, localPosition * parent.worldScale);
         }
         worldDirty = false;
     }

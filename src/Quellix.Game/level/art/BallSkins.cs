@@ -78,7 +78,7 @@ public static class BallSkins
         var colours = new Color[mesh.Vertices.Length];
         for (int i = 0; i < colours.Length; i++)
         {
-            var p = Vector3.Transform(Vector3.Normalize(mesh.Vertices[i]), turn);
+            var p = MathUtil.Rotate(turn, Vector3.Normalize(mesh.Vertices[i]));
             var c = pattern(p);
             c = shade > 0f ? Color.Lerp(c, Color.White, shade) : Color.Lerp(c, Color.Black, -shade);
             colours[i] = c;
