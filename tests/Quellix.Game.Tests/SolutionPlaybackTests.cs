@@ -86,22 +86,93 @@ public sealed class SolutionPlaybackTests
     }
 
     /// <summary>The window path's script of a new player's first minutes, played headless: level 1 by holding, then
-    /// "Next Level" on the result screen. A moved button or camera shows here before the pictures go wrong.</summary>
+    /// "Next Level" on the result screen. A moved button or camera shows here before the pictures go wrong; a failure
+    /// tells how level 1 ended and what each press landed on.</summary>
     [Fact]
     public void The_first_minutes_script_wins_level_1_and_presses_next_level()
     {
         using var w = new PlayWorld(1, seed: 1);
+        var presses = new List<string>();
+        string ending = "level 1 was never decided";
+        bool held = false;
+        int frames = PlayFirstMinutes(w, (frame, f) =>
+        {
+            if (f.PointerHeld && !held) presses.Add(PressedOn(frame, f.PointerPosition));
+            held = f.PointerHeld;
+        }, frame =>
+        {
+            if (ending.StartsWith("level 1 was never", StringComparison.Ordinal) && LevelState.IsDecided)
+                ending = $"level 1 {(LevelState.IsWon ? "won" : "lost")} at frame {frame} ({LevelState.GivenStars} stars, {w.Panel.useButtleNum} balls)";
+        });
+        string story = $"{ending}; presses: {string.Join("; ", presses)}; {frames} frames played";
+        Assert.True(ending.StartsWith("level 1 won", StringComparison.Ordinal), story);
+        Assert.True(presses[^1].Contains("StartGameBtn", StringComparison.Ordinal), "the last tap pressed \"Next Level\": " + story);
+        Assert.True((0, 2) == (PlayerData.Instance.WorldValue, PlayerData.Instance.LevelValue),
+            $"world {PlayerData.Instance.WorldValue} level {PlayerData.Instance.LevelValue}: {story}");
+        Assert.True(LevelState.IsUp && !LevelState.IsDecided, "level 2 is up and playing: " + story);
+    }
+
+    /// <summary>
+    /// Games of one process share what they read and make (texts, meshes, templates, merged scenery): a game that
+    /// runs beside others, each on its own thread, plays every frame as a game alone does.
+    /// </summary>
+    [Fact]
+    public void The_first_minutes_play_the_same_frames_beside_other_games()
+    {
+        var alone = FirstMinutesFrames();
+        var beside = new string[3];
+        var failed = new Exception[beside.Length];
+        var threads = Enumerable.Range(0, beside.Length).Select(i => new Thread(() =>
+        {
+            try { beside[i] = FirstMinutesFrames(); }
+            catch (Exception e) { failed[i] = e; }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.All(failed, Assert.Null);
+        Assert.All(beside, frames => Assert.Equal(alone, frames));
+    }
+
+    /// <summary>Frame by frame, where every body is, which screens are open and the next random draw.</summary>
+    static string FirstMinutesFrames()
+    {
+        using var w = new PlayWorld(1, seed: 1);
+        var log = new System.Text.StringBuilder();
+        PlayFirstMinutes(w, (_, _) => { }, frame =>
+        {
+            log.Append(frame).Append(' ').Append(w.Game.Clock.Time.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            foreach (var rb in w.Game.Scene.FindAll<Rigidbody>()) log.Append(' ').Append(rb.Position);
+            log.Append(" [").AppendJoin(",", UIManagement.Instance.UIDic.Keys).Append("] ").Append(w.Game.Random.Value).Append('\n');
+        });
+        return log.ToString();
+    }
+
+    /// <summary>Plays tools/WindowPath/first-levels.json as the window's --play does; returns the frames played.</summary>
+    static int PlayFirstMinutes(PlayWorld w, Action<int, InputFrame> beforeFrame, Action<int> afterFrame)
+    {
         var file = Path.Combine(DataPaths.FindResources(), "..", "tools", "WindowPath", "first-levels.json");
         var steps = JsonForm.Deserialize<LevelSolution>(File.ReadAllText(file), "first-levels.json").Steps;
         var playback = new SolutionPlayback(steps, "first-levels.json");
+        int frame = 0;
         while (playback.Next(w.Host.FrameDelta) is InputFrame f)
         {
+            beforeFrame(frame, f);
             w.Host.MovePointer(f.PointerPosition);
             if (f.PointerHeld) w.Host.PressPointer(f.PointerPosition);
             else w.Host.ReleasePointer();
             w.Host.Frame();
+            afterFrame(++frame);
         }
-        Assert.Equal((0, 2), (PlayerData.Instance.WorldValue, PlayerData.Instance.LevelValue));
-        Assert.True(LevelState.IsUp && !LevelState.IsDecided, "level 2 is up and playing");
+        return frame;
+    }
+
+    /// <summary>What a press at a screen point lands on: the topmost UI target and the screens that are open.</summary>
+    static string PressedOn(int frame, System.Numerics.Vector2 at)
+    {
+        var hits = UiEvents.RaycastAll(at);
+        var names = new List<string>();
+        for (var t = hits.Count == 0 ? null : hits[0].SceneObject.Transform; t != null && names.Count < 3; t = t.Parent) names.Add(t.SceneObject.Name);
+        string target = names.Count == 0 ? "no UI" : string.Join(" in ", names);
+        return $"frame {frame} at ({at.X:F0}, {at.Y:F0}) on {target} [{string.Join(", ", UIManagement.Instance.UIDic.Keys)}]";
     }
 }
