@@ -68,5 +68,7 @@ public static class MathUtil
     /// every run in unoptimised code.
     /// </summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
+#pragma warning disable RS0030 // the one place that calls it
     public static Vector3 Rotate(Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+#pragma warning restore RS0030
 }
