@@ -204,8 +204,47 @@ public class AudioTests
     [MemberData(nameof(BadWavs))]
     public void MalformedWavNamesTheFile(string why, byte[] data, string detail)
     {
-        var ex = Assert.Throws<ContentException>(() => AudioClip.FromWav(data, "Sound/BGM_bad.wav"));
-        Assert.Equal("Sound/BGM_bad.wav", ex.SourceName);
-        Assert.True(ex.Message.StartsWith("Sound/BGM_bad.wav: ") && ex.Message.Contains(detail), $"{why}: {ex.Message}");
+        var file = Path.Combine(Path.GetTempPath(), "quellix-bad-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(file, data);
+        try
+        {
+            // Read from memory and from disk (where only the header is read), the same checks and the same words.
+            foreach (var read in new Func<AudioClip>[] { () => AudioClip.FromWav(data, "Sound/BGM_bad.wav"), () => AudioClip.FromWavFile(file, null, "Sound/BGM_bad.wav") })
+            {
+                var ex = Assert.Throws<ContentException>(read);
+                Assert.Equal("Sound/BGM_bad.wav", ex.SourceName);
+                Assert.True(ex.Message.StartsWith("Sound/BGM_bad.wav: ") && ex.Message.Contains(detail), $"{why}: {ex.Message}");
+            }
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void AFileClipReadsItsSamplesWhenFirstAskedAndPlaysSilenceIfTheFileChangedMeanwhile()
+    {
+        var samples = new short[] { 5, -7, 300, -300, short.MaxValue, short.MinValue, 1, 2 };
+        var wav = new AudioClip("st", samples, 2, 8000).ToWav();
+        var file = Path.Combine(Path.GetTempPath(), "quellix-clip-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            File.WriteAllBytes(file, wav);
+            var clip = AudioClip.FromWavFile(file, "st", "Sound/st.wav");
+            Assert.False(clip.Decoded);
+            Assert.Equal(4f / 8000f, clip.Length);
+            Assert.Equal(samples, clip.Samples);
+
+            using var g = new TestGame();
+            g.Game.Log.Enabled = true;
+            foreach (var change in new Action[] { () => File.WriteAllBytes(file, wav[..^2]), () => File.Delete(file) })
+            {
+                File.WriteAllBytes(file, wav);
+                var later = AudioClip.FromWavFile(file, "st", "Sound/st.wav");
+                change();
+                Assert.Equal(new short[samples.Length], later.Samples);
+                Assert.Contains(g.Game.Log.History, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Sound/st.wav: the sound file changed"));
+                g.Game.Log.History.Clear();
+            }
+        }
+        finally { File.Delete(file); }
     }
 }

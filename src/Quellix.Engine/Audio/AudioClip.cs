@@ -19,9 +19,12 @@ public sealed class AudioClip
 
     volatile short[] samples;
     readonly int sampleCount;
-    // A clip read from a file keeps the file's bytes and where its samples start until they are decoded.
+    // A clip read from memory keeps the bytes and where its samples start until they are decoded; one read from a
+    // file keeps only where they are in it (the file's size when read says whether it was changed since).
     byte[] wav;
     readonly int wavOffset;
+    readonly string file, source;
+    readonly long fileLength;
     readonly object decodeGate;
     /// <summary>Seconds.</summary>
     public float Length => (float)Frames / SampleRate;
@@ -37,10 +40,13 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    AudioClip(string name, byte[] wav, int offset, int count, int channels, int sampleRate)
+    AudioClip(string name, byte[] wav, string file, string source, long fileLength, int offset, int count, int channels, int sampleRate)
     {
         Name = name ?? "";
         this.wav = wav;
+        this.file = file;
+        this.source = source;
+        this.fileLength = fileLength;
         wavOffset = offset;
         sampleCount = count;
         Channels = channels;
@@ -57,11 +63,35 @@ public sealed class AudioClip
         {
             if (samples != null) return samples;
             var s = new short[sampleCount];
-            for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(wavOffset + 2 * i));
+            var bytes = wav != null ? wav.AsSpan(wavOffset, 2 * sampleCount) : ReadFileSamples();
+            if (bytes.Length == 2 * sampleCount)
+                for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(2 * i)..]);
             samples = s;
             wav = null;
             return s;
         }
+    }
+
+    /// <summary>
+    /// The sample bytes from the clip's file; empty (the clip plays as silence, with one warning) when the file went
+    /// away or changed size after it was read.
+    /// </summary>
+    byte[] ReadFileSamples()
+    {
+        var bytes = new byte[2 * sampleCount];
+        try
+        {
+            using var handle = File.OpenHandle(file);
+            if (RandomAccess.GetLength(handle) == fileLength)
+            {
+                int got = 0, n;
+                while (got < bytes.Length && (n = RandomAccess.Read(handle, bytes.AsSpan(got), wavOffset + got)) > 0) got += n;
+                if (got == bytes.Length) return bytes;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (GameContext.HasCurrent) GameContext.Current.Log.Warning($"{source}: the sound file changed or went away after it was read; \"{Name}\" plays as silence");
+        return Array.Empty<byte>();
     }
 
     /// <summary>Samples as floats in -1..1, interleaved.</summary>
@@ -82,53 +112,81 @@ public sealed class AudioClip
     /// </summary>
     public static AudioClip FromWav(byte[] data, string name, string source = null)
     {
-        source ??= name ?? "sound";
-        ContentException Bad(string what, int offset) => new(source, $"not a 16-bit PCM WAV file: {what} (byte {offset})");
         if (data == null) throw new ArgumentNullException(nameof(data));
-        if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE")) throw Bad("no RIFF/WAVE header", 0);
+        var (offset, count, channels, rate) = ReadHeader((at, n) => data.AsSpan(at, Math.Min(n, data.Length - at)).ToArray(), data.Length, source ?? name ?? "sound");
+        return new AudioClip(name, data, null, null, 0, offset, count, channels, rate);
+    }
+
+    /// <summary>
+    /// Reads a WAV file's header from disk, checked as <see cref="FromWav"/> checks it; its samples are read from the
+    /// file when first asked for, so a game with no sound device reads no more than the headers.
+    /// </summary>
+    public static AudioClip FromWavFile(string file, string name = null, string source = null)
+    {
+        using var handle = File.OpenHandle(file);
+        long length = RandomAccess.GetLength(handle);
+        byte[] Read(int at, int n)
+        {
+            var b = new byte[(int)Math.Min(n, length - at)];
+            int got = 0, r;
+            while (got < b.Length && (r = RandomAccess.Read(handle, b.AsSpan(got), at + got)) > 0) got += r;
+            return got == b.Length ? b : b[..got];
+        }
+        // A file past 2 GiB is not a sound the game ships; its chunk sizes would not fit the checks below.
+        int size = (int)Math.Min(length, int.MaxValue);
+        source ??= file;
+        var (offset, count, channels, rate) = ReadHeader(Read, size, source);
+        return new AudioClip(name ?? Path.GetFileNameWithoutExtension(file), null, file, source, length, offset, count, channels, rate);
+    }
+
+    /// <summary>
+    /// Walks the chunks of a WAV file of <paramref name="length"/> bytes, read through <paramref name="read"/> (offset,
+    /// count: at most count bytes): where the samples start, how many there are, channels and rate.
+    /// </summary>
+    static (int Offset, int Count, int Channels, int Rate) ReadHeader(Func<int, int, byte[]> read, int length, string source)
+    {
+        ContentException Bad(string what, int offset) => new(source, $"not a 16-bit PCM WAV file: {what} (byte {offset})");
+        if (length < 12) throw Bad("no RIFF/WAVE header", 0);
+        var head = read(0, 12);
+        if (!Tag(head, 0, "RIFF") || !Tag(head, 8, "WAVE")) throw Bad("no RIFF/WAVE header", 0);
 
         int channels = 0, rate = 0, bits = 0;
         bool haveFormat = false;
         int pos = 12;
-        while (pos + 8 <= data.Length)
+        while (pos + 8 <= length)
         {
-            int size = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos + 4));
+            var chunk = read(pos, 8);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(chunk.AsSpan(4));
             int body = pos + 8;
-            if (size < 0 || body + (long)size > data.Length)
+            if (size < 0 || body + (long)size > length)
             {
                 // A data chunk cut short (a truncated file) is an error; so is any other chunk running past the end.
-                throw Bad($"chunk \"{TagText(data, pos)}\" claims {size} bytes but only {data.Length - body} remain", pos);
+                throw Bad($"chunk \"{TagText(chunk, 0)}\" claims {size} bytes but only {length - body} remain", pos);
             }
-            if (Tag(data, pos, "fmt "))
+            if (Tag(chunk, 0, "fmt "))
             {
                 if (size < 16) throw Bad("format chunk shorter than 16 bytes", pos);
-                int format = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 2));
-                rate = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(body + 4));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 14));
-                if (format == 0xFFFE && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(data.AsSpan(body + 24));
+                var fmt = read(body, Math.Min(size, 26));
+                int format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(2));
+                rate = BinaryPrimitives.ReadInt32LittleEndian(fmt.AsSpan(4));
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(14));
+                if (format == 0xFFFE && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(24));
                 if (format != 1) throw Bad($"format {format} is not PCM", body);
                 if (bits != 16) throw Bad($"{bits}-bit samples, 16-bit expected", body + 14);
                 if (channels != 1 && channels != 2) throw Bad($"{channels} channels, mono or stereo expected", body + 2);
                 if (rate <= 0) throw Bad($"sample rate {rate}", body + 4);
                 haveFormat = true;
             }
-            else if (Tag(data, pos, "data"))
+            else if (Tag(chunk, 0, "data"))
             {
                 if (!haveFormat) throw Bad("data before the format chunk", pos);
                 int frameBytes = 2 * channels;
-                int count = size / frameBytes * channels;
-                return new AudioClip(name, data, body, count, channels, rate);
+                return (body, size / frameBytes * channels, channels, rate);
             }
             pos = body + size + (size & 1);
         }
         throw Bad(haveFormat ? "no data chunk" : "no format chunk", pos);
-    }
-
-    /// <summary>Reads a WAV file from disk.</summary>
-    public static AudioClip FromWavFile(string file, string name = null)
-    {
-        return FromWav(File.ReadAllBytes(file), name ?? Path.GetFileNameWithoutExtension(file), file);
     }
 
     static bool Tag(byte[] d, int at, string tag)

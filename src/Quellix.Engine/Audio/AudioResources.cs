@@ -8,6 +8,6 @@ static class AudioResources
     static void Register() => ResourceLoader.RegisterKind(".wav", f =>
     {
         int slash = f.Path.LastIndexOf('/');
-        return AudioClip.FromWav(f.Bytes, slash < 0 ? f.Path : f.Path[(slash + 1)..], f.FileName);
+        return AudioClip.FromWavFile(f.FullPath, slash < 0 ? f.Path : f.Path[(slash + 1)..], f.FileName);
     }, shared: true);
 }
