@@ -82,16 +82,19 @@ public sealed class AudioClip
         try
         {
             using var handle = File.OpenHandle(file);
-            if (RandomAccess.GetLength(handle) == fileLength)
-            {
-                int got = 0, n;
-                while (got < bytes.Length && (n = RandomAccess.Read(handle, bytes.AsSpan(got), wavOffset + got)) > 0) got += n;
-                if (got == bytes.Length) return bytes;
-            }
+            if (RandomAccess.GetLength(handle) == fileLength && ReadAt(handle, bytes, wavOffset) == bytes.Length) return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (GameContext.HasCurrent) GameContext.Current.Log.Warning($"{source}: the sound file changed or went away after it was read; \"{Name}\" plays as silence");
         return Array.Empty<byte>();
+    }
+
+    /// <summary>Reads from <paramref name="at"/> until <paramref name="into"/> is full or the file ends; the bytes read.</summary>
+    static int ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle handle, Span<byte> into, long at)
+    {
+        int got = 0, n;
+        while (got < into.Length && (n = RandomAccess.Read(handle, into[got..], at + got)) > 0) got += n;
+        return got;
     }
 
     /// <summary>Samples as floats in -1..1, interleaved.</summary>
@@ -128,8 +131,7 @@ public sealed class AudioClip
         byte[] Read(int at, int n)
         {
             var b = new byte[(int)Math.Min(n, length - at)];
-            int got = 0, r;
-            while (got < b.Length && (r = RandomAccess.Read(handle, b.AsSpan(got), at + got)) > 0) got += r;
+            int got = ReadAt(handle, b, at);
             return got == b.Length ? b : b[..got];
         }
         // A file past 2 GiB is not a sound the game ships; its chunk sizes would not fit the checks below.
