@@ -37,9 +37,18 @@ public static class LevelCheckCommand
         // Every play's folder is gone before the program ends, whatever stopped it.
         finally
         {
-            Task[] pending;
-            lock (deletions) pending = deletions.ToArray();
-            Task.WaitAll(pending);
+            // A game still loading when the run stopped queues its own deletion when it is done.
+            while (true)
+            {
+                Task[] pending;
+                lock (deletions)
+                {
+                    pending = deletions.ToArray();
+                    deletions.Clear();
+                }
+                if (pending.Length == 0) break;
+                Task.WaitAll(pending);
+            }
         }
         if (options.Report)
         {
@@ -49,50 +58,151 @@ public static class LevelCheckCommand
         return failures == 0 ? 0 : 1;
     }
 
-    /// <summary>Plays and prints each level's line; the number of levels that failed.</summary>
+    /// <summary>
+    /// Plays and prints each level's line; the number of levels that failed. The solutions play in turn on this
+    /// thread, each timed from its level's start (the span game-s counts) in a game loaded ahead on another thread
+    /// while the level before played. The untimed plays run on <see cref="PlayWorkers"/> meanwhile.
+    /// </summary>
     static int CheckEach(List<int> levels, string resources, int seed, bool report, ReportTotals total, List<(int Level, string Shape)> shapes)
     {
         int failures = 0;
-        foreach (int level in levels)
+        var waiting = new Queue<LevelLine>();
+        Task<Loaded> next = LoadAhead(levels[0], resources, seed);
+        using var workers = new PlayWorkers(PlayWorkers.ForThisMachine());
+        try
         {
-            var solution = LevelPlayer.LoadSolution(level, resources);
-            var watch = Stopwatch.StartNew();
-            string devices = "", shape = "";
-            int actions = 0, pieces = 0;
-            var played = Play(level, resources, seed, p =>
+            for (int i = 0; i < levels.Count; i++)
             {
-                devices = LevelDevices.Describe(p.Panel.levelPer);
-                pieces = LevelState.PlayerPieces().Count;
-                var outcome = p.Play(solution);
-                actions = p.PieceActions;
-                shape = p.Shape.ToString();
-                return outcome;
-            });
+                int level = levels[i];
+                var solution = LevelPlayer.LoadSolution(level, resources);
+                var line = new LevelLine { Level = level };
+                line.Held = workers.Run(() => Play(level, resources, seed, p => p.PlayHoldOnly(solution)));
+                if (report)
+                {
+                    line.Random = new Task<LevelOutcome>[RandomPlayers];
+                    for (int r = 1; r <= RandomPlayers; r++)
+                    {
+                        int player = r;
+                        line.Random[r - 1] = workers.Run(() => Play(level, resources, seed, p => RandomPlayer.Play(p, player, solution.HoldAt)));
+                    }
+                }
+                var loaded = next.GetAwaiter().GetResult();
+                next = i + 1 < levels.Count ? LoadAhead(levels[i + 1], resources, seed) : null;
+                PlaySolution(loaded, solution, line);
+                waiting.Enqueue(line);
+                failures += PrintReady(waiting, report, total, shapes, wait: false);
+            }
+        }
+        catch
+        {
+            // The levels before the one that stopped the run still get their lines.
+            failures += PrintReady(waiting, report, total, shapes, wait: true);
+            throw;
+        }
+        finally
+        {
+            if (next != null) Retire(next);
+        }
+        return failures + PrintReady(waiting, report, total, shapes, wait: true);
+    }
+
+    /// <summary>One level's results, printed once its untimed plays are done.</summary>
+    sealed class LevelLine
+    {
+        public int Level;
+        public LevelOutcome Played;
+        public Task<LevelOutcome> Held;
+        public Task<LevelOutcome>[] Random;
+        public string Devices = "", Shape = "";
+        public int Actions, Pieces;
+        public double WallSeconds;
+
+        public bool Ready => Held.IsCompleted && (Random == null || Random.All(t => t.IsCompleted));
+    }
+
+    /// <summary>A game booted to a level's start on another thread, and its data folder.</summary>
+    sealed record Loaded(LevelPlayer Player, string Data);
+
+    static Task<Loaded> LoadAhead(int level, string resources, int seed) => Task.Run(() =>
+    {
+        var data = NewDataFolder();
+        try
+        {
+            var player = new LevelPlayer(level, Options(resources, data, seed));
+            player.LetGo();
+            return new Loaded(player, data);
+        }
+        catch
+        {
+            DeleteLater(data, null);
+            throw;
+        }
+    });
+
+    static void PlaySolution(Loaded loaded, LevelSolution solution, LevelLine line)
+    {
+        var p = loaded.Player;
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            p.TakeOver();
+            line.Devices = LevelDevices.Describe(p.Panel.levelPer);
+            line.Pieces = LevelState.PlayerPieces().Count;
+            line.Played = p.Play(solution);
+            line.Actions = p.PieceActions;
+            line.Shape = p.Shape.ToString();
             watch.Stop();
-            var held = Play(level, resources, seed, p => p.PlayHoldOnly(solution));
-            var line = string.Create(CultureInfo.InvariantCulture,
-                $"level {level} solution={played.Result} stars={played.Stars} hold-only={held.Result}{(pieces == 0 ? " (no piece)" : "")} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={watch.Elapsed.TotalSeconds:0.00}");
-            var fault = Fault(level, played, held, pieces);
+            line.WallSeconds = watch.Elapsed.TotalSeconds;
+        }
+        finally
+        {
+            p.LetGo();
+            DeleteLater(loaded.Data, p);
+        }
+    }
+
+    /// <summary>A game loaded ahead that will not be played (the run stopped): ended once it is loaded.</summary>
+    static void Retire(Task<Loaded> loading)
+    {
+        var retire = loading.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully) DeleteLater(t.Result.Data, t.Result.Player);
+        }, TaskScheduler.Default);
+        lock (deletions) deletions.Add(retire);
+    }
+
+    /// <summary>Prints the lines whose plays are all done, in level order; with wait, every line.</summary>
+    static int PrintReady(Queue<LevelLine> waiting, bool report, ReportTotals total, List<(int Level, string Shape)> shapes, bool wait)
+    {
+        int failures = 0;
+        while (waiting.Count > 0 && (wait || waiting.Peek().Ready))
+        {
+            var l = waiting.Dequeue();
+            var played = l.Played;
+            var held = l.Held.GetAwaiter().GetResult();
+            var text = string.Create(CultureInfo.InvariantCulture,
+                $"level {l.Level} solution={played.Result} stars={played.Stars} hold-only={held.Result}{(l.Pieces == 0 ? " (no piece)" : "")} balls={played.Balls} game-s={played.GameSeconds:0.0} wall-s={l.WallSeconds:0.00}");
+            var fault = Fault(l.Level, played, held, l.Pieces);
             if (fault != null)
             {
                 failures++;
-                line += " FAILED: " + fault;
+                text += " FAILED: " + fault;
             }
             if (report)
             {
                 int wins = 0, threeStars = 0;
-                for (int r = 1; r <= RandomPlayers; r++)
+                foreach (var play in l.Random)
                 {
-                    var random = Play(level, resources, seed, p => RandomPlayer.Play(p, r, solution.HoldAt));
+                    var random = play.GetAwaiter().GetResult();
                     if (random.Won) wins++;
                     if (random.Stars == 3) threeStars++;
                 }
-                line += string.Create(CultureInfo.InvariantCulture,
-                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} key={KeyWord(played)} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={actions} devices={devices} shape={shape}");
-                total.Add(played, held, wins, threeStars, actions);
-                if (level >= FirstPuzzleLevel) shapes.Add((level, shape));
+                text += string.Create(CultureInfo.InvariantCulture,
+                    $" settle-s={played.SettleSeconds:0.0}/{held.SettleSeconds:0.0} score={played.Score} cars={string.Join('+', played.Cars)} hold-score={held.Score} key={KeyWord(played)} random={wins}/{RandomPlayers} random-3star={threeStars}/{RandomPlayers} actions={l.Actions} devices={l.Devices} shape={l.Shape}");
+                total.Add(played, held, wins, threeStars, l.Actions);
+                if (l.Level >= FirstPuzzleLevel) shapes.Add((l.Level, l.Shape));
             }
-            Console.WriteLine(line);
+            Console.WriteLine(text);
         }
         return failures;
     }
@@ -120,22 +230,37 @@ public static class LevelCheckCommand
 
     static LevelOutcome Play(int level, string resources, int seed, Func<LevelPlayer, LevelOutcome> how)
     {
-        var data = Path.Combine(Path.GetTempPath(), "quellix-check-" + Guid.NewGuid().ToString("N"));
+        var data = NewDataFolder();
+        LevelPlayer player = null;
         try
         {
-            using var player = new LevelPlayer(level, new GameOptions { DataPath = data, ResourcesPath = resources, Seed = seed, ScratchData = true });
+            player = new LevelPlayer(level, Options(resources, data, seed));
             return how(player);
         }
         finally
         {
-            // Off the playing thread: deleting a folder's files (on a disk that discards what is freed) costs about
-            // as much as a short level's start.
-            var deletion = Task.Run(() =>
-            {
-                try { Directory.Delete(data, true); } catch (IOException) { }
-            });
-            lock (deletions) deletions.Add(deletion);
+            player?.LetGo();
+            DeleteLater(data, player);
         }
+    }
+
+    static string NewDataFolder() => Path.Combine(Path.GetTempPath(), "quellix-check-" + Guid.NewGuid().ToString("N"));
+
+    static GameOptions Options(string resources, string data, int seed) =>
+        new() { DataPath = data, ResourcesPath = resources, Seed = seed, ScratchData = true };
+
+    /// <summary>
+    /// Ends a play's game and deletes its data folder off the playing thread: deleting a folder's files (on a disk
+    /// that discards what is freed) costs about as much as a short level's start.
+    /// </summary>
+    static void DeleteLater(string data, LevelPlayer player)
+    {
+        var deletion = Task.Run(() =>
+        {
+            player?.Dispose();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        });
+        lock (deletions) deletions.Add(deletion);
     }
 
     static readonly List<Task> deletions = new();

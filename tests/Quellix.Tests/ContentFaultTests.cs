@@ -53,6 +53,22 @@ public class ContentFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_level_that_cannot_start_stops_the_checker_after_the_lines_before_it_and_leaves_no_play_folder()
+    {
+        Edit("LevelPer/Level_3.json", "\"SceneID\": 3,", "\"SceneID\": 333,");
+        // The checker's plays keep their data under the temporary folder; a stopped run leaves none of them.
+        var temp = Directory.CreateDirectory(Path.Combine(tmp.FullName, "temp"));
+        var (exit, output) = WindowTests.RunHeadless(tmp.FullName, new(env) { ["TMPDIR"] = temp.FullName }, "--check-levels", "1-5", "--report");
+        Assert.True(exit == 3, $"exit {exit}:\n{output}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("level 1 solution=won ", lines[0]);
+        Assert.StartsWith("level 2 solution=won ", lines[1]);
+        Assert.StartsWith("Quellix: content error: LevelPer/Level_3: SceneID 333 is not a row of SceneData.json", lines[2]);
+        Assert.Empty(temp.EnumerateFileSystemInfos("quellix-check-*"));
+    }
+
+    [Fact]
     public void The_level_checker_asked_for_levels_that_are_not_there_names_the_levels_there_are()
     {
         File.Delete(Path.Combine(resources, "LevelPer", "Level_3.json"));

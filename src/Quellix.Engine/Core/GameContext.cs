@@ -74,6 +74,15 @@ public sealed class GameContext : IDisposable
     }
 
     /// <summary>
+    /// The calling thread lets go of this game, so it can go on on another thread (which calls <see cref="MakeCurrent"/>)
+    /// and a game started here next does not end it.
+    /// </summary>
+    public void LeaveThread()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>
     /// One frame, in this order: input; fixed steps (physics, trigger and contact callbacks, FixedUpdate, routines
     /// waiting for a fixed step); Start then Update; due delayed calls and routines; tweens; LateUpdate; due destruction.
     /// Drawing, where there is a window, comes after this.

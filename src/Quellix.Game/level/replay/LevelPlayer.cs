@@ -30,9 +30,18 @@ public sealed class LevelPlayer : IDisposable
     {
         Level = level;
         Host = new HeadlessHost(options) { FrameDelta = frameDelta };
-        Boot(level);
-        if (!Host.RunUntil(() => LevelState.IsUp, 10f))
-            throw new InvalidOperationException($"level {level}: the game panel did not start a level");
+        try
+        {
+            Boot(level);
+            if (!Host.RunUntil(() => LevelState.IsUp, 10f))
+                throw new InvalidOperationException($"level {level}: the game panel did not start a level");
+        }
+        catch
+        {
+            // A level that cannot start leaves no half-built game running on this thread.
+            Host.Dispose();
+            throw;
+        }
         levelStart = Game.Clock.Time;
         settle = new SettleWatch(Game, levelStart);
     }
@@ -131,6 +140,12 @@ public sealed class LevelPlayer : IDisposable
         SolutionPlayback.CheckSteps(solution.Steps, SolutionFile(level));
         return solution;
     }
+
+    /// <summary>Hands the game to another thread: this one lets go of it, and the taker calls <see cref="TakeOver"/>.</summary>
+    public void LetGo() => Game.LeaveThread();
+
+    /// <summary>Makes this game the calling thread's own, to play it here.</summary>
+    public void TakeOver() => Game.MakeCurrent();
 
     public void Dispose() => Host.Dispose();
 }
