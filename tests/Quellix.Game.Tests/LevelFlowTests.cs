@@ -410,10 +410,12 @@ public class MissingLevelTests
 
             var e2 = Assert.Throws<ContentException>(() => new PlayWorld(level: 2, resources: dir));
             Assert.Contains("LevelPer/Level_2", e2.Message);
+            // The half-built game is ended, not left running on the thread.
+            Assert.False(GameContext.HasCurrent);
         }
         finally
         {
-            GameContext.Current.Dispose();
+            if (GameContext.HasCurrent) GameContext.Current.Dispose();
             Directory.Delete(dir, true);
         }
     }
