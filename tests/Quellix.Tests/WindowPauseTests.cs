@@ -41,7 +41,7 @@ public class WindowPauseTests
     }
 
     // Colours are read one pixel at a time from the window (ImageMagick's import); every wait has a generous limit.
-    // Presses and keys are held across frames: a down and up between two frames is not seen.
+    // Presses and keys are held across frames: a key's down and up between two frames is not seen.
     const string Scenario = """
         set -u
         data=$1; close=$2; hx=$3; hy=$4; px=$5; py=$6; tx=$7; ty=$8; tw=$9; th=${10}; cx=${11}; cy=${12}; W=${13}; B=${14}; shift 14

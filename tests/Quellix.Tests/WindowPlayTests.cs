@@ -58,7 +58,8 @@ public class WindowPlayTests
         """;
 
     // Every wait is on something the game shows or writes, with a generous limit: software GL under Xvfb is slow.
-    // A press is held across frames (mousedown, a pause, mouseup): one that starts and ends between frames is not seen.
+    // Level 1 is played by presses held across frames (mousedown, a pause, mouseup); Next by quick clicks, whose press
+    // and release come between two frames, as a touchpad's tap does.
     const string Scenario = """
         set -u
         data=$1; close=$2; hx=$3; hy=$4; nx=$5; ny=$6; shift 6
@@ -82,7 +83,7 @@ public class WindowPlayTests
         # Next: the profile moves to level 2 and level 2 starts.
         next=
         for i in $(seq 20); do
-          xdotool mousemove --window "$wid" $nx $ny mousedown 1 sleep 0.3 mouseup 1
+          xdotool mousemove --window "$wid" $nx $ny click 1
           sleep 1
           if grep -q '"levelValue": 2,' "$profile"; then next=1; break; fi
         done

@@ -141,9 +141,8 @@ public class WindowTests
         try
         {
             var data = Path.Combine(tmp.FullName, "data");
-            // The program ends on the frame it logs the click; its frame count is only the most it waits. A press and
-            // release that fall between two frames are not seen, so the script presses (held a moment) until the
-            // program has ended.
+            // The program ends on the frame it logs the click; its frame count is only the most it waits. The script
+            // presses (held a moment) until the program has ended.
             var script = $$"""
                 "$@" &
                 pid=$!

@@ -28,6 +28,7 @@ public static class DesktopHost
         var loading = Task.Factory.StartNew(() => StartupTimes.Beside(startup, "content load", () => Load(o, dataFolder)), TaskCreationOptions.LongRunning);
         Loaded loaded = null;
         FrameDrawer renderer = null;
+        QuickClicks quick = null;
         startup?.Mark("before the window");
         try
         {
@@ -59,6 +60,7 @@ public static class DesktopHost
             if (o.Log) Console.WriteLine($"Quellix: fonts: {renderer.Fonts.Describe()}");
             startup?.Mark("drawer set-up");
 
+            quick = QuickClicks.Open();
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var times = o.Bench ? new FrameTimes() : null;
@@ -85,7 +87,7 @@ public static class DesktopHost
                 delta = Math.Min(delta, MaxFrameDelta);
 
                 // The first frame's game step was taken while the window opened.
-                if (frame > 1) game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area));
+                if (frame > 1) game.RunFrame(delta, script is { Finished: false } ? script.Next(delta) : DesktopInput.Read(area, quick));
                 audio?.Update();
                 GameSession.SayNotices(game);
                 if (game.IsDisposed) break;
@@ -125,6 +127,7 @@ public static class DesktopHost
             loaded ??= Finished(loading);
             if (loaded != null && !loaded.Game.IsDisposed) loaded.Game.Dispose();
             renderer?.Dispose();
+            quick?.Dispose();
             loaded?.Audio?.Close();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }

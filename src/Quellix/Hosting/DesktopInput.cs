@@ -32,12 +32,16 @@ public static class DesktopInput
 
     /// <summary>
     /// This frame's input; the pointer is the left mouse button or the first touch, in play-area pixels with y measured
-    /// from the bottom.
+    /// from the bottom. A click too quick for the window library to see is held for this one frame.
     /// </summary>
-    public static InputFrame Read(PlayArea area)
+    public static InputFrame Read(PlayArea area, QuickClicks quick = null)
     {
         Vector2 p = Raylib.GetMousePosition();
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool focused = Raylib.IsWindowFocused();
+        // Asked every frame, so the server's events are read as they come.
+        if (quick != null && quick.MissedClick(held, Raylib.IsMouseButtonPressed(MouseButton.Left), focused && Raylib.IsCursorOnScreen()))
+            held = true;
         if (Raylib.GetTouchPointCount() > 0)
         {
             p = Raylib.GetTouchPosition(0);
@@ -56,7 +60,7 @@ public static class DesktopInput
             PointerHeld = held,
             KeysPressed = pressed?.ToArray(),
             KeysHeld = down?.ToArray(),
-            FocusLost = !Raylib.IsWindowFocused(),
+            FocusLost = !focused,
         };
     }
 
