@@ -60,7 +60,6 @@ public static class DesktopHost
             if (o.Log) Console.WriteLine($"Quellix: fonts: {renderer.Fonts.Describe()}");
             startup?.Mark("drawer set-up");
 
-            quick = QuickClicks.Open();
             var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var times = o.Bench ? new FrameTimes() : null;
@@ -112,8 +111,9 @@ public static class DesktopHost
                 {
                     startup?.Mark("first draw");
                     if (startup != null) Console.WriteLine(startup.Summary());
-                    // The title bar's icon is not part of the first picture.
+                    // The title bar's icon is not part of the first picture, nor are clicks before it.
                     SetIcon(icon.Result);
+                    quick = QuickClicks.Open();
                 }
                 if (last) { game.Quit(); break; }
             }
