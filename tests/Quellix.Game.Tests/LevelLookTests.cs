@@ -289,10 +289,11 @@ public sealed class LevelViewFitTests
 
     [Theory]
     [MemberData(nameof(LevelEndingTests.ShippedLevels), MemberType = typeof(LevelEndingTests))]
-    public void Every_cannons_count_stays_by_its_cannon_and_clear_of_the_key_display_and_the_caption(int level)
+    public void Every_cannons_count_stays_on_screen_by_its_cannon_and_clear_of_the_key_display_the_caption_and_the_top_buttons(int level)
     {
         using var w = new PlayWorld(level: level);
-        var hud = new[] { UIManagement.Instance.uIkeyPanel.SceneObject, w.Panel.Transform.Find("LevelText_1").SceneObject };
+        var hud = new[] { "LevelText_1", "SettingPanel", "ShoppingPanel/Button", "ShoppingPanel/Label" }
+            .Select(p => w.Panel.Transform.Find(p).SceneObject).Prepend(UIManagement.Instance.uIkeyPanel.SceneObject).ToArray();
         foreach (var (width, height) in new[] { (540, 960), (540, 1200), (338, 600) })
         {
             w.Game.Screen.Width = width;
@@ -304,6 +305,7 @@ public sealed class LevelViewFitTests
                 foreach (var o in hud)
                     Assert.False(BossGiftLayoutTests.Overlap(pill, UiEvents.ScreenRect(o.RectTransform)),
                         $"at {width}x{height} the count {pill} covers \"{o.Name}\" {UiEvents.ScreenRect(o.RectTransform)}");
+                Assert.True(pill.xMin >= 0f && pill.xMax <= width, $"at {width}x{height} the count {pill} leaves the screen");
                 var at = Camera.Main.WorldToScreenPoint(cannon.Transform.Position);
                 Assert.InRange(Vector2.Distance(pill.Center, new Vector2(at.X, at.Y)), 0f, 180f * width / Canvas.ReferenceWidth);
             }

@@ -192,7 +192,10 @@ public sealed class CannonController : UIBase<CannonController>
     /// </summary>
     static readonly Vector3[] PillSpots = { Vector3.Zero, new(110f, -84f, 0f), new(-110f, -84f, 0f), new(0f, -168f, 0f) };
 
-    /// <summary>Keeps the ball count by the cannon: above it unless that covers the key display or the caption.</summary>
+    /// <summary>
+    /// Keeps the ball count by the cannon: above it unless that covers the key display, the caption or a top button,
+    /// or a spot beside it would leave the screen.
+    /// </summary>
     public void ShowPanelPoint()
     {
         if (!ShowPanel.Alive()) return;
@@ -203,15 +206,24 @@ public sealed class CannonController : UIBase<CannonController>
         foreach (var spot in PillSpots)
         {
             ShowPanel.Transform.LocalPosition = at + spot;
-            if (!CoversTopHud(UiEvents.ScreenRect(pill))) return;
+            var r = UiEvents.ScreenRect(pill);
+            if (r.xMin >= 0f && r.xMax <= Game.Screen.Width && !CoversTopHud(r)) return;
         }
         ShowPanel.Transform.LocalPosition = at;
     }
 
+    /// <summary>What the count must leave clear at the top: the key display, the caption, and the corner buttons with the shop's label.</summary>
+    static readonly string[] TopHudParts = { "LevelText_1", "SettingPanel", "ResetBtn", "ShoppingPanel/Button", "ShoppingPanel/Label" };
+
     static bool CoversTopHud(Rect pill)
     {
         var ui = UIManagement.Instance;
-        return Covers(pill, ui.uIkeyPanel?.SceneObject) || Covers(pill, ui.uIGamePanel?.Transform.Find("LevelText_1")?.SceneObject);
+        if (Covers(pill, ui.uIkeyPanel?.SceneObject)) return true;
+        var panel = ui.uIGamePanel?.Transform;
+        if (panel == null) return false;
+        foreach (var part in TopHudParts)
+            if (Covers(pill, panel.Find(part)?.SceneObject)) return true;
+        return false;
     }
 
     static bool Covers(Rect pill, SceneObject hud)
