@@ -172,18 +172,23 @@ public sealed class ShareAndBannerTests
         Assert.False(w.Result.CopiedText.SceneObject.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void The_stand_in_banners_GET_says_it_is_a_stand_in()
+    [Theory]
+    [InlineData("AdBanner")]
+    [InlineData("AdInterstitial/Card")]
+    [InlineData("AdVideo/Screen")]
+    public void A_tap_on_a_stand_in_ad_says_it_is_a_stand_in(string tapped)
     {
         using var w = new PlayWorld(level: 1);
         var overlay = w.Game.Scene.FindFirst<SimulatedAdOverlay>();
-        Assert.False(overlay.StandInNote.ActiveSelf);
-        overlay.BannerStrip.GetComponent<Button>().OnClick.Invoke();
+        var ad = overlay.BannerStrip.Transform.Parent.Find(tapped);
+        var note = ad.Find("StandInNote").SceneObject;
+        Assert.False(note.ActiveSelf);
+        ad.SceneObject.GetComponent<Button>().OnClick.Invoke();
         w.Host.Frame();
-        Assert.True(overlay.StandInNote.ActiveSelf);
-        Assert.Equal("ad (stand-in)", overlay.StandInNote.Transform.Find("Text").SceneObject.GetComponent<Text>().Value);
+        Assert.True(note.ActiveSelf);
+        Assert.Equal("ad (stand-in)", note.Transform.Find("Text").SceneObject.GetComponent<Text>().Value);
         w.Host.RunSeconds(2.5f);
-        Assert.False(overlay.StandInNote.ActiveSelf);
+        Assert.False(note.ActiveSelf);
     }
 }
 

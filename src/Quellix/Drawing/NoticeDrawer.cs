@@ -6,8 +6,9 @@ using Color = Raylib_cs.Color;
 namespace Quellix.Drawing;
 
 /// <summary>
-/// The player's notices (a damaged file kept aside, a save that failed) over everything else, near the top of the
-/// window: white text wrapped on a dark card, fading out in its last second.
+/// The player's notices (a damaged file kept aside, a save that failed, a link nothing opens) over everything else, at
+/// the top of the window: white text wrapped on a dark card, fading out in its last second. The top keeps them off the
+/// middle, where the cards' titles and close buttons are.
 /// </summary>
 public sealed class NoticeDrawer
 {
@@ -21,7 +22,7 @@ public sealed class NoticeDrawer
         if (showing.Count == 0) return;
         float scale = Math.Min(w / 540f, h / 960f);
         float size = 20f * scale, pad = 14f * scale, margin = 18f * scale, gap = 6f * scale;
-        float y = h * 0.19f;
+        float y = margin;
         foreach (var (text, age) in showing)
         {
             float alpha = Math.Clamp(PlayerNotices.ShowSeconds - age, 0f, 1f);

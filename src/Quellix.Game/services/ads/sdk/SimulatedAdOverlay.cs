@@ -15,6 +15,8 @@ public class SimulatedAdOverlay : Behaviour
     [RuntimeState] SceneObject canvas;
     [RuntimeState] public SceneObject BannerStrip;
     [RuntimeState] public SceneObject StandInNote;
+    [RuntimeState] public SceneObject InterstitialNote;
+    [RuntimeState] public SceneObject VideoNote;
     [RuntimeState] float noteUntil = float.NegativeInfinity;
     const float NoteSeconds = 2f;
     [RuntimeState] public SceneObject InterstitialPage;
@@ -54,7 +56,11 @@ public class SimulatedAdOverlay : Behaviour
     {
         if (sdk == null) return;
         BannerStrip.SetActive(sdk.VisibleBanner != null);
-        StandInNote.SetActive(Game.Clock.UnscaledTime < noteUntil);
+        bool note = Game.Clock.UnscaledTime < noteUntil;
+        bool page = sdk.ShowingKind is SimulatedAdKind.Interstitial or SimulatedAdKind.RewardedVideo;
+        StandInNote.SetActive(note && !page);
+        InterstitialNote.SetActive(note);
+        VideoNote.SetActive(note);
         InterstitialPage.SetActive(sdk.ShowingKind == SimulatedAdKind.Interstitial);
         VideoPage.SetActive(sdk.ShowingKind == SimulatedAdKind.RewardedVideo);
         if (sdk.ShowingKind != SimulatedAdKind.RewardedVideo) return;
@@ -163,14 +169,7 @@ public class SimulatedAdOverlay : Behaviour
         // 320 × 50 points of a 360-point-wide phone, in 720-unit canvas terms.
         BannerStrip = Element("AdBanner", root, new Vector2(0.5f, 0f), new Vector2(640f, 100f), new Vector2(0f, 56f));
         Panel(BannerStrip, Ink);
-        var tap = BannerStrip.AddComponent<Button>();
-        tap.PressedScale = 1f;
-        tap.OnClick.AddListener(() =>
-        {
-            sdk.Click();
-            // A stand-in opens no store: say so, so the tap is not taken for a fault.
-            noteUntil = Game.Clock.UnscaledTime + NoteSeconds;
-        });
+        Tappable(BannerStrip);
         var badge = Element("Badge", BannerStrip.Transform, new Vector2(0f, 0.5f), new Vector2(56f, 32f), new Vector2(44f, 0f));
         Panel(badge, Accent);
         Label("Text", badge.Transform, "AD", 20, Ink, new Vector2(0.5f, 0.5f), new Vector2(56f, 32f), Vector2.Zero);
@@ -185,10 +184,29 @@ public class SimulatedAdOverlay : Behaviour
         var install = Element("Install", BannerStrip.Transform, new Vector2(1f, 0.5f), new Vector2(120f, 56f), new Vector2(-76f, 0f));
         Panel(install, Mint);
         Label("Text", install.Transform, "GET", 26, Ink, new Vector2(0.5f, 0.5f), new Vector2(120f, 56f), Vector2.Zero);
-        StandInNote = Element("StandInNote", BannerStrip.Transform, new Vector2(1f, 1f), new Vector2(220f, 44f), new Vector2(-120f, 30f));
-        Panel(StandInNote, Accent);
-        Label("Text", StandInNote.Transform, "ad (stand-in)", 24, Ink, new Vector2(0.5f, 0.5f), new Vector2(220f, 44f), Vector2.Zero);
-        StandInNote.SetActive(false);
+        StandInNote = Note(BannerStrip.Transform, new Vector2(-120f, 30f));
+    }
+
+    /// <summary>An ad's tap counts as a click; a stand-in opens no store, so it says so and the tap is not taken for a fault.</summary>
+    void Tappable(SceneObject o)
+    {
+        var tap = o.AddComponent<Button>();
+        tap.PressedScale = 1f;
+        tap.OnClick.AddListener(() =>
+        {
+            sdk.Click();
+            noteUntil = Game.Clock.UnscaledTime + NoteSeconds;
+        });
+    }
+
+    /// <summary>The "ad (stand-in)" tag on the upper edge of what was tapped, at its right.</summary>
+    static SceneObject Note(Transform parent, Vector2 position)
+    {
+        var note = Element("StandInNote", parent, new Vector2(1f, 1f), new Vector2(220f, 44f), position);
+        Panel(note, Accent);
+        Label("Text", note.Transform, "ad (stand-in)", 24, Ink, new Vector2(0.5f, 0.5f), new Vector2(220f, 44f), Vector2.Zero);
+        note.SetActive(false);
+        return note;
     }
 
     void BuildInterstitial(Transform root)
@@ -196,9 +214,7 @@ public class SimulatedAdOverlay : Behaviour
         InterstitialPage = FullWindow("AdInterstitial", root, new Color(0.05f, 0.07f, 0.14f, 0.94f));
         var card = Element("Card", InterstitialPage.Transform, new Vector2(0.5f, 0.5f), new Vector2(600f, 820f), Vector2.Zero);
         Panel(card, Color.Hex("#FFF7E6"));
-        var tapCard = card.AddComponent<Button>();
-        tapCard.PressedScale = 1f;
-        tapCard.OnClick.AddListener(() => sdk.Click());
+        Tappable(card);
         var art = Element("Art", card.Transform, new Vector2(0.5f, 1f), new Vector2(520f, 380f), new Vector2(0f, -240f));
         Panel(art, Sky);
         Scenery(art.Transform, 1f);
@@ -211,6 +227,7 @@ public class SimulatedAdOverlay : Behaviour
         var badge = Element("Badge", InterstitialPage.Transform, new Vector2(0f, 1f), new Vector2(72f, 40f), new Vector2(66f, -60f));
         Panel(badge, Accent);
         Label("Text", badge.Transform, "AD", 24, Ink, new Vector2(0.5f, 0.5f), new Vector2(72f, 40f), Vector2.Zero);
+        InterstitialNote = Note(card.Transform, new Vector2(-130f, 0f));
         InterstitialClose = CloseButton("Close", InterstitialPage.Transform, new Vector2(1f, 1f), new Vector2(84f, 84f), new Vector2(-66f, -66f), "X", out _);
     }
 
@@ -219,9 +236,7 @@ public class SimulatedAdOverlay : Behaviour
         VideoPage = FullWindow("AdVideo", root, new Color(0.02f, 0.03f, 0.06f, 0.94f));
         var screen = Element("Screen", VideoPage.Transform, new Vector2(0.5f, 0.5f), new Vector2(660f, 420f), new Vector2(0f, 60f));
         Panel(screen, Color.Hex("#22315E"));
-        var tapScreen = screen.AddComponent<Button>();
-        tapScreen.PressedScale = 1f;
-        tapScreen.OnClick.AddListener(() => sdk.Click());
+        Tappable(screen);
         Scenery(screen.Transform, 1.1f);
         var ground = Element("Ground", screen.Transform, new Vector2(0.5f, 0f), new Vector2(600f, 40f), new Vector2(0f, 40f));
         Panel(ground, Mint);
@@ -242,6 +257,7 @@ public class SimulatedAdOverlay : Behaviour
         var badge = Element("Badge", VideoPage.Transform, new Vector2(0f, 1f), new Vector2(72f, 40f), new Vector2(66f, -60f));
         Panel(badge, Accent);
         Label("Text", badge.Transform, "AD", 24, Ink, new Vector2(0.5f, 0.5f), new Vector2(72f, 40f), Vector2.Zero);
+        VideoNote = Note(screen.Transform, new Vector2(-130f, 0f));
         VideoClose = CloseButton("Close", VideoPage.Transform, new Vector2(1f, 1f), new Vector2(150f, 72f), new Vector2(-100f, -60f), "Skip", out var label);
         VideoCloseLabel = label;
     }
