@@ -157,7 +157,7 @@ public sealed class BossGiftLayoutTests
 public sealed class ShareAndBannerTests
 {
     [Fact]
-    public void Share_copies_the_level_and_stars_and_says_copied_for_a_moment()
+    public void Share_copies_the_level_and_stars_and_says_copied_for_a_moment_clear_of_the_title()
     {
         using var w = new PlayWorld(level: 3);
         w.Panel.GameScore = w.Panel.NowScene.StarsNum2;
@@ -168,8 +168,19 @@ public sealed class ShareAndBannerTests
         Assert.Equal("I got 2 of 3 stars on level 3 of Quellix 3D!", copied);
         Assert.True(w.Result.CopiedText.SceneObject.ActiveInHierarchy);
         Assert.Equal("Copied", w.Result.CopiedText.Value);
+        var title = w.Result.Transform.Find("GameoverTitleText").SceneObject.GetComponent<Text>();
+        Assert.False(BossGiftLayoutTests.Overlap(Ink(w.Result.CopiedText), Ink(title)), $"\"Copied\" {Ink(w.Result.CopiedText)} is on the title {Ink(title)}");
         w.Host.RunSeconds(2f);
         Assert.False(w.Result.CopiedText.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>Where a one-line text's letters are: as wide as measured and as tall as its font, centred in its box.</summary>
+    static Rect Ink(Text t)
+    {
+        var box = UiEvents.ScreenRect(t.RectTransform);
+        float scale = box.width / t.RectTransform.SizeDelta.X;
+        float w = TextMeasure.Width(t.Value, t.FontSize, t.Bold) * scale, h = t.FontSize * scale;
+        return new Rect(box.Center.X - w / 2, box.Center.Y - h / 2, w, h);
     }
 
     [Theory]

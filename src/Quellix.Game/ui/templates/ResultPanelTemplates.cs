@@ -38,7 +38,8 @@ public static class ResultPanelTemplates
         var title = UiKit.Place("GameoverTitleText", root.Transform, UiKit.Top, new Vector2(0, -120), new Vector2(640, 100));
         UiKit.Label(title, "LEVEL CLEAR!", 70, UiKit.Gold, outline: true);
         var share = UiKit.RoundButton("GameoverBtn", root.Transform, UiKit.TopRight, new Vector2(-80, -80), 88, UiKit.White, "share", UiKit.Accent);
-        var copied = UiKit.Place("CopiedText", share.Transform, UiKit.Centre, new Vector2(-10, -72), new Vector2(180, 44));
+        // Low enough under the button to clear the title's last letters.
+        var copied = UiKit.Place("CopiedText", share.Transform, UiKit.Centre, new Vector2(-10, -100), new Vector2(180, 44));
         UiKit.Label(copied, "Copied", 30, UiKit.White, outline: true);
 
         for (int i = 1; i <= 3; i++)
