@@ -6,5 +6,12 @@ namespace Quellix.Engine;
 internal sealed class BoxColliderShape : BoxShape, IOwnedShape
 {
     public ShapeInfo Info { get; }
-    public BoxColliderShape(JVector size, ShapeInfo info) : base(size) => Info = info;
+    /// <summary>Half the size along each axis (for the closed-form trigger test).</summary>
+    public readonly JVector Half;
+
+    public BoxColliderShape(JVector size, ShapeInfo info) : base(size)
+    {
+        Info = info;
+        Half = 0.5f * size;
+    }
 }

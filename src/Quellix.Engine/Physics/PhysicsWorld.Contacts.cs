@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld
             }
             cd.Restitution = bounce;
         }
+        // Nothing in the scene would hear of it (and nothing can start listening before the step's contacts are sent).
+        if (ctx.Scene.collisionListeners == 0) return;
         if (ca.id > cb.id) (ca, cb) = (cb, ca);
         ulong key = PairKey(ca.id, cb.id);
         if (!beginKeys.Add(key)) return;
@@ -208,7 +210,7 @@ public sealed partial class PhysicsWorld
                 if (nextOverlaps.ContainsKey(key)) continue;
                 ref var da = ref tb.Data;
                 ref var db = ref os.RigidBody.Data;
-                if (NarrowPhase.Overlap(ts, os, da.Orientation, db.Orientation, da.Position, db.Position))
+                if (TriggerOverlap.Test(ts, os, da.Orientation, db.Orientation, da.Position, db.Position))
                     nextOverlaps[key] = (a, b);
             }
         }

@@ -173,11 +173,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
-            if (a is not IOwnedShape sa || b is not IOwnedShape sb) return true;
-            var ia = sa.Info;
-            var ib = sb.Info;
+            var ia = InfoOf(a);
+            var ib = InfoOf(b);
+            if (ia == null || ib == null) return true;
             if (ia.Trigger || ib.Trigger) return false;
             return (matrix[ia.Layer] & (1u << ib.Layer)) != 0;
         }
+
+        // Asked for every candidate pair of every short step: the sealed types are a cheaper check than the interface.
+        static ShapeInfo InfoOf(IDynamicTreeProxy p) => p switch
+        {
+            SphereColliderShape s => s.Info,
+            BoxColliderShape b => b.Info,
+            OffsetColliderShape o => o.Info,
+            _ => null,
+        };
     }
 }

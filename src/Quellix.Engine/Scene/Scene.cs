@@ -317,12 +317,19 @@ public sealed class Scene
     // asks every frame whether a defeat or result panel is up).
     readonly Dictionary<Type, int> componentCounts = new();
 
+    /// <summary>Behaviours in the scene that take collision callbacks; none: the physics need not keep a step's contacts.</summary>
+    internal int collisionListeners;
+
     internal void Counted(Component c, int change)
     {
         Reshaped();
         if (c is Behaviour b)
         {
-            if (b.flags.Collisions) c.owner.collisionListeners += change;
+            if (b.flags.Collisions)
+            {
+                c.owner.collisionListeners += change;
+                collisionListeners += change;
+            }
             if (b.flags.Triggers) c.owner.triggerListeners += change;
         }
         var type = c.GetType();
