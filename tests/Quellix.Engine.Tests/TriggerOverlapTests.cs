@@ -42,14 +42,14 @@ public class TriggerOverlapTests
         {
             var at = new JVector(d.In(-40, 40), d.In(-40, 40), d.In(-2, 2));
             float r = d.In(0.02f, 1f);
-            var ball = new SphereColliderShape(r, null);
+            var ball = new SphereColliderShape(r, default);
             var q = d.Turn();
             bool overlap, general;
             if (i % 3 == 0)
             {
                 // ball against ball: along a random line at the drawn gap
                 float r2 = d.In(0.02f, 1f);
-                var other = new SphereColliderShape(r2, null);
+                var other = new SphereColliderShape(r2, default);
                 var p2 = at + d.Dir() * MathF.Max(0f, r + r2 + Gap(d, r + r2));
                 overlap = TriggerOverlap.Test(ball, other, q, JQuaternion.Identity, at, p2);
                 general = NarrowPhase.Overlap(ball, other, q, JQuaternion.Identity, at, p2);
@@ -58,7 +58,7 @@ public class TriggerOverlapTests
             {
                 // ball against a turned box: from a point on or in the box, out along a random direction
                 var size = new JVector(d.In(0.05f, 14f), d.In(0.05f, 3f), d.In(0.05f, 2f));
-                var box = new BoxColliderShape(size, null);
+                var box = new BoxColliderShape(size, default);
                 var local = new JVector(d.In(-0.5f, 0.5f) * size.X, d.In(-0.5f, 0.5f) * size.Y, d.In(-0.5f, 0.5f) * size.Z);
                 int face = (int)(d.Next() * 3);
                 float side = d.Next() < 0.5f ? -0.5f : 0.5f;

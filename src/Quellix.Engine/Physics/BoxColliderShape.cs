@@ -5,13 +5,14 @@ namespace Quellix.Engine;
 
 internal sealed class BoxColliderShape : BoxShape, IOwnedShape
 {
-    public ShapeInfo Info { get; }
+    readonly ShapeInfo info;
+    public ShapeInfo Info => info;
     /// <summary>Half the size along each axis (for the closed-form trigger test).</summary>
     public readonly JVector Half;
 
     public BoxColliderShape(JVector size, ShapeInfo info) : base(size)
     {
-        Info = info;
+        this.info = info;
         Half = 0.5f * size;
     }
 }

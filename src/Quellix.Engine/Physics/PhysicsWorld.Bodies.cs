@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
             c.attached = rb;
             c.shape = MakeShape(c, rb);
             rb.colliders.Add(c);
+            TagBody(rb);
             rb.body.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
             ApplyMass(rb);
             ApplyMaterial(rb);
@@ -107,6 +108,7 @@ public sealed partial class PhysicsWorld
             rb.colliders.Remove(c);
             if (rb.body != null)
             {
+                TagBody(rb);
                 rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
                 ApplyMass(rb);
                 ApplyMaterial(rb);
@@ -121,6 +123,12 @@ public sealed partial class PhysicsWorld
         c.shape = null;
         c.attached = null;
     }
+
+    /// <summary>
+    /// A body with one collider carries that collider, so that a new contact finds it at once (most are a ball's);
+    /// one with more carries its Rigidbody.
+    /// </summary>
+    static void TagBody(Rigidbody rb) => rb.body.Tag = rb.colliders.Count == 1 ? rb.colliders[0] : rb;
 
     /// <summary>The collider's shape at its current size and scale, placed relative to its body.</summary>
     static RigidBodyShape MakeShape(Collider c, Rigidbody host)

@@ -72,17 +72,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The collider of a body in a contact: the body's only one, else the one whose shape is in the contact.</summary>
-    Collider ColliderOf(RigidBody b, ulong shape1, ulong shape2)
+    static Collider ColliderOf(RigidBody b, ulong shape1, ulong shape2)
     {
-        // A sealed type first: most contacts are a ball's.
+        // A static collider's body, or a rigid body's with one collider, carries it (see TagBody).
+        if (b.Tag is Collider only) return only;
         if (b.Tag is Rigidbody rb)
-        {
-            if (rb.colliders.Count == 1) return rb.colliders[0];
             foreach (var c in rb.colliders)
                 if (c.shape != null && (c.shape.ShapeId == shape1 || c.shape.ShapeId == shape2)) return c;
-            return null;
-        }
-        return b.Tag as Collider;
+        return null;
     }
 
     static RigidBody ShapeBody(Collider c) => c.attached != null ? c.attached.body : c.staticBody;

@@ -128,7 +128,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (was == LayersCollide(a, b)) return;
         // Pairs are filtered when first made: shapes on these layers go out and back in.
         foreach (var c in AllColliders())
-            if (c.info != null && (c.info.Layer == a || c.info.Layer == b)) RebuildCollider(c);
+            if (c.info.Collider != null && (c.info.Layer == a || c.info.Layer == b)) RebuildCollider(c);
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) { CheckLayer(a); CheckLayer(b); return !LayersCollide(a, b); }
@@ -173,20 +173,21 @@ public sealed partial class PhysicsWorld : IDisposable
 
         public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
         {
-            var ia = InfoOf(a);
-            var ib = InfoOf(b);
-            if (ia == null || ib == null) return true;
+            if (!InfoOf(a, out var ia) || !InfoOf(b, out var ib)) return true;
             if (ia.Trigger || ib.Trigger) return false;
             return (matrix[ia.Layer] & (1u << ib.Layer)) != 0;
         }
 
         // Asked for every candidate pair of every short step: the sealed types are a cheaper check than the interface.
-        static ShapeInfo InfoOf(IDynamicTreeProxy p) => p switch
+        static bool InfoOf(IDynamicTreeProxy p, out ShapeInfo info)
         {
-            SphereColliderShape s => s.Info,
-            BoxColliderShape b => b.Info,
-            OffsetColliderShape o => o.Info,
-            _ => null,
-        };
+            switch (p)
+            {
+                case SphereColliderShape s: info = s.Info; return true;
+                case BoxColliderShape b: info = b.Info; return true;
+                case OffsetColliderShape o: info = o.Info; return true;
+                default: info = default; return false;
+            }
+        }
     }
 }

@@ -3,8 +3,11 @@ using Jitter2.LinearMath;
 
 namespace Quellix.Engine;
 
-/// <summary>What a shape in the world belongs to; read by the broad-phase filter on worker threads, so never changed in place.</summary>
-internal sealed class ShapeInfo
+/// <summary>
+/// What a shape in the world belongs to; read by the broad-phase filter on worker threads, so never changed in place.
+/// Kept inside the shape, not behind a reference: the filter reads it for every candidate pair of every short step.
+/// </summary>
+internal readonly struct ShapeInfo
 {
     public readonly Collider Collider;
     public readonly int Layer;

@@ -5,6 +5,7 @@ namespace Quellix.Engine;
 
 internal sealed class SphereColliderShape : SphereShape, IOwnedShape
 {
-    public ShapeInfo Info { get; }
-    public SphereColliderShape(float radius, ShapeInfo info) : base(radius) => Info = info;
+    readonly ShapeInfo info;
+    public ShapeInfo Info => info;
+    public SphereColliderShape(float radius, ShapeInfo info) : base(radius) => this.info = info;
 }
