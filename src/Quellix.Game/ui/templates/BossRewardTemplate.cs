@@ -42,7 +42,10 @@ public static class BossRewardTemplate
         var num = UiKit.Place("NumText", root.Transform, UiKit.Centre, new Vector2(0, -110), new Vector2(300, 70));
         UiKit.Label(num, "", 52, UiKit.White, outline: true);
 
-        UiKit.PillButton("BOSSReawrdUIGetBtn", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", fontSize: 44);
+        var open = UiKit.PillButton("BOSSReawrdUIGetBtn", root.Transform, UiKit.Bottom, new Vector2(0, 330), new Vector2(400, 116), Color.Hex("#3CCB6C"), "BOSSReawrdUIGetText", fontSize: 44);
+        // Opening plays a video, as the other video buttons say with their icon.
+        UiKit.Picture(UiKit.Place("VideoIcon", open.Transform, UiKit.Centre, new Vector2(-152, 2), new Vector2(60, 60)), "video", UiKit.White);
+        open.Transform.Find("BOSSReawrdUIGetText").SceneObject.RectTransform.AnchoredPosition = new Vector2(30, 2);
         UiKit.PillButton("BOSSReawrdUICloseBtn", root.Transform, UiKit.Bottom, new Vector2(0, 190), new Vector2(260, 80), new Color(0.35f, 0.33f, 0.55f, 0.9f), "BOSSReawrdUICloseText", fontSize: 32)
             .SceneObject.AddComponent<EscapeCloses>();
         UiKit.PillButton("CloseBut", root.Transform, UiKit.Bottom, new Vector2(0, 200), new Vector2(360, 110), UiKit.Accent, "CloseButText", fontSize: 44)

@@ -115,7 +115,10 @@ public static class ResultPanelTemplates
         UiKit.Label(noNext, "", 32, UiKit.White, outline: true);
 
         var offer = UiKit.Place("ADDRew", root.Transform, UiKit.Bottom, new Vector2(0, 260), new Vector2(600, 260));
-        UiKit.PillButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "ADDRewBtnText", "Get It Free");
+        var take = UiKit.PillButton("ADDRewBtn", offer.Transform, UiKit.Centre, new Vector2(0, 50), new Vector2(400, 110), UiKit.Coral, "ADDRewBtnText", "Get It Free");
+        // It plays a video, as the other video buttons say with their icon.
+        UiKit.Picture(UiKit.Place("VideoIcon", take.Transform, UiKit.Centre, new Vector2(-152, 2), new Vector2(60, 60)), "video", UiKit.White);
+        take.Transform.Find("ADDRewBtnText").SceneObject.RectTransform.AnchoredPosition = new Vector2(30, 2);
         UiKit.PillButton("giveBtn", offer.Transform, UiKit.Centre, new Vector2(0, -80), new Vector2(280, 80), new Color(0.4f, 0.38f, 0.62f, 1f), "giveBtnText", "No, Thanks");
 
         // Hidden once the bar has filled. It lets the pointer through: next and replay work while the stars come out.
