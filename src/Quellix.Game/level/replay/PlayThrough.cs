@@ -84,7 +84,7 @@ public sealed class PlayThrough : IPointerScript
             recorded = true;
             int stars = LevelState.IsWon ? LevelState.GivenStars : 0;
             Played.Add((playingLevel, stars));
-            say(stars > 0 ? $"play-through: level {playingLevel} is won with {stars} stars" : $"play-through: level {playingLevel} is lost");
+            say(stars > 0 ? $"play-through: level {playingLevel} is won with {stars} star{(stars == 1 ? "" : "s")}" : $"play-through: level {playingLevel} is lost");
             if (stars == 0)
             {
                 Stop("the mouse plays on");
