@@ -26,8 +26,9 @@ static class PhysicsBench
     const int Warmup = 400;
     const int Measured = 750;
     // Each row runs this many times from new scenes, so every round times the same simulation; the row's figures are
-    // the medians over its rounds, which a burst of load on the shared machine moves little.
-    const int Rounds = 5;
+    // the medians over its rounds, which a burst of load on the shared machine moves little. A round's ratio pairs the
+    // two sides' times from that round, so both met the same load.
+    const int Rounds = 7;
 
     public static int Run(string[] args)
     {
@@ -51,12 +52,12 @@ static class PhysicsBench
             ? $"worker threads: {Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion}, used in a step when at least {EngineScene.ThreadedBodies} bodies are awake"
             : "worker threads: none (single)");
         Console.WriteLine();
-        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | rounds' engine / raw, min-max | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw | steps before the sides drift apart |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| balls | engine ms/step | raw Jitter2 ms/step | engine / raw | rounds' engine / raw, min-max | engine / raw in the round with the fastest raw side | mean engine / raw | raw, balls free in depth | short steps per fixed step (mean, min-max) | threaded steps | trigger callbacks | bytes allocated per step, engine / raw | steps before the sides drift apart |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
         {
             var f = r.First;
-            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Ratio:0.00} | {r.RatioMin:0.00}-{r.RatioMax:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {f.RawFree:0.000} | {f.Subs:0.00} ({f.SubsMin}-{f.SubsMax}) | {f.Threaded:P0} | {f.Callbacks} | {f.AllocEngine} / {f.AllocRaw} | {f.Together} of {Warmup + Measured} |");
+            Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Ratio:0.00} | {r.RatioMin:0.00}-{r.RatioMax:0.00} | {r.QuietRatio:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {f.RawFree:0.000} | {f.Subs:0.00} ({f.SubsMin}-{f.SubsMax}) | {f.Threaded:P0} | {f.Callbacks} | {f.AllocEngine} / {f.AllocRaw} | {f.Together} of {Warmup + Measured} |");
         }
         Console.WriteLine($"raw Jitter2: same bodies, solve mode, threads and start of the broad phase's pair table, short steps by the engine's rule, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; the two sides take turns step by step, the raw side first in every second round; 'free in depth' (first round) leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
 
@@ -64,7 +65,9 @@ static class PhysicsBench
         ulong a = Checksum(300, true), b = Checksum(300, false);
         Console.WriteLine();
         Console.WriteLine($"determinism across thread counts (300 balls, {Warmup + Measured} steps): {(a == b ? "same" : "DIFFERENT")} ({a:X16} / {b:X16})");
-        foreach (var r in rows) Console.WriteLine($"engine / raw at {r.N} balls: {r.Ratio:0.00}");
+        // On a quiet machine Jitter2's threaded step is at its fastest and the engine's own work, one thread's, weighs
+        // most: the round with the fastest raw side shows that case.
+        foreach (var r in rows) Console.WriteLine($"engine / raw at {r.N} balls: {r.Ratio:0.00} (median of {Rounds} rounds; {r.QuietRatio:0.00} in the round with the fastest raw side)");
         Console.WriteLine($"physics-overhead {rows.Max(r => r.Ratio):0.00}");
         return 0;
     }
@@ -128,7 +131,7 @@ static class PhysicsBench
     {
         public readonly int N;
         public readonly RoundResult First;
-        public readonly double Engine, Raw, Ratio, RatioMin, RatioMax, EngineMean, RawMean;
+        public readonly double Engine, Raw, Ratio, RatioMin, RatioMax, QuietRatio, EngineMean, RawMean;
 
         public Row(int n, List<RoundResult> rounds)
         {
@@ -139,6 +142,7 @@ static class PhysicsBench
             Ratio = Median(rounds.Select(r => r.Ratio).ToArray());
             RatioMin = rounds.Min(r => r.Ratio);
             RatioMax = rounds.Max(r => r.Ratio);
+            QuietRatio = rounds.MinBy(r => r.Raw).Ratio;
             EngineMean = rounds.Average(r => r.EngineMean);
             RawMean = rounds.Average(r => r.RawMean);
         }
