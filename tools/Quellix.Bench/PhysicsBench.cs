@@ -25,10 +25,14 @@ static class PhysicsBench
     // through the field before a step is timed.
     const int Warmup = 400;
     const int Measured = 750;
-    // Each row runs this many times from new scenes, so every round times the same simulation; the row's figures are
-    // the medians over its rounds, which a burst of load on the shared machine moves little. A round's ratio pairs the
-    // two sides' times from that round, so both met the same load.
+    // Each row runs this many times from new scenes, the row's figures being the medians over its rounds, which a burst
+    // of load on the shared machine moves little. A round's ratio pairs the two sides' times from that round, so both
+    // met the same load. The two sides part after a few hundred steps (their bodies are numbered differently, so the
+    // solver's sums round differently) and from then on play out different games of the same scene; one game can hold
+    // a tenth more contacts on one side than the other. So each round draws the balls coming back in from its own seed,
+    // the same on both sides: the rounds' median is over seven games, not seven replays of one.
     const int Rounds = 7;
+    const uint FirstSeed = 12345;
 
     public static int Run(string[] args)
     {
@@ -44,7 +48,7 @@ static class PhysicsBench
         foreach (int n in counts)
         {
             var rounds = new List<RoundResult>();
-            for (int k = 0; k < Rounds; k++) rounds.Add(RunRound(n, threads, first: k == 0, rawFirst: k % 2 == 1));
+            for (int k = 0; k < Rounds; k++) rounds.Add(RunRound(n, threads, first: k == 0, rawFirst: k % 2 == 1, FirstSeed + (uint)k * 1000u));
             rows.Add(new Row(n, rounds));
         }
 
@@ -73,12 +77,12 @@ static class PhysicsBench
     }
 
     /// <summary>One round of a row: new scenes, stepped in turn, the raw side first when asked.</summary>
-    static RoundResult RunRound(int n, bool threads, bool first, bool rawFirst)
+    static RoundResult RunRound(int n, bool threads, bool first, bool rawFirst, uint seed)
     {
-        using var engine = new EngineScene(n, threads);
-        using var raw = new RawScene(n, clampToPlane: true, engine.MaxSpin, threads);
+        using var engine = new EngineScene(n, threads, seed);
+        using var raw = new RawScene(n, clampToPlane: true, engine.MaxSpin, threads, seed);
         // the balls free in depth are a different simulation, shown once
-        using var free = first ? new RawScene(n, clampToPlane: false, engine.MaxSpin, threads) : null;
+        using var free = first ? new RawScene(n, clampToPlane: false, engine.MaxSpin, threads, seed) : null;
         var te = new double[Measured];
         var tr = new double[Measured];
         var tf = new double[Measured];
@@ -192,9 +196,9 @@ static class PhysicsBench
     static Vector3 Spawn(int i) => new(-6.4f + (i % 40) * 0.32f, 6.5f + (i / 40) * 0.32f, 0f);
 
     /// <summary>A small generator both sides draw from in the same order.</summary>
-    sealed class Lcg
+    sealed class Lcg(uint seed)
     {
-        uint s = 12345;
+        uint s = seed;
         public float Next() { s = s * 1664525u + 1013904223u; return (s >> 8) * (1f / (1 << 24)); }
     }
 
@@ -214,13 +218,13 @@ static class PhysicsBench
     sealed class Recycler : Behaviour
     {
         public List<Rigidbody> Balls;
-        readonly Lcg rand = new();
+        public Lcg Rand;
         protected override void FixedUpdate()
         {
             foreach (var rb in Balls)
             {
                 if (rb.Position.Y > -10f) continue;
-                rb.Transform.Position = Respawn(rand);
+                rb.Transform.Position = Respawn(Rand);
                 rb.Velocity = new Vector3(0f, -2f, 0f);
             }
         }
@@ -234,7 +238,7 @@ static class PhysicsBench
         readonly List<Rigidbody> balls = new();
         readonly List<CallbackCounter> counters = new();
 
-        public EngineScene(int n, bool threads)
+        public EngineScene(int n, bool threads, uint seed = FirstSeed)
         {
             data = Path.Combine(Path.GetTempPath(), $"quellix-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
             var res = Path.Combine(data, "res");
@@ -273,7 +277,9 @@ static class PhysicsBench
                 rb.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
                 balls.Add(rb);
             }
-            new SceneObject("recycler").AddComponent<Recycler>().Balls = balls;
+            var recycler = new SceneObject("recycler").AddComponent<Recycler>();
+            recycler.Balls = balls;
+            recycler.Rand = new Lcg(seed);
         }
 
         public int Substeps => game.Physics.LastSubsteps;
@@ -321,13 +327,14 @@ static class PhysicsBench
     {
         readonly World world = new();
         readonly List<RigidBody> balls = new();
-        readonly Lcg rand = new();
+        readonly Lcg rand;
         readonly bool clamp;
         readonly float maxSpin;
         readonly bool threads;
 
-        public RawScene(int n, bool clampToPlane, float maxSpin, bool threads)
+        public RawScene(int n, bool clampToPlane, float maxSpin, bool threads, uint seed = FirstSeed)
         {
+            rand = new Lcg(seed);
             this.threads = threads;
             clamp = clampToPlane;
             this.maxSpin = maxSpin;
