@@ -84,7 +84,7 @@ public static class CommandLine
             (o, v) => o.CheckBalls = Count("--check-balls", v, 0, MaxCheckBalls)),
         new("--bench", null, "no frame-rate cap; print the time from the process's start to the first frame (and where it went), and the frames per second at the end",
             (o, _) => o.Bench = true),
-        new("--bench-balls", "N", $"with --bench and --level: lay N balls (at most {Game.BenchBalls.Most}) at rest over the level once it is up, then time the frames",
+        new("--bench-balls", "N", $"with --bench and --level: lay N balls (at most {Game.BenchBalls.Most}) at rest over the level once it is up, then time the frames (--frames counts from there)",
             (o, v) => o.BenchBalls = Count("--bench-balls", v, 1, Game.BenchBalls.Most)),
         new("--level", "N", "start at level N (the profile moves there)", (o, v) => o.Level = Count("--level", v, 1, LevelCheckCommand.MaxLevel)),
         new("--play", "HOW", "play in the window by the level's stored solution (solution, with --level), by holding (hold), or by a script FILE.json; then the mouse plays on",

@@ -12,6 +12,8 @@ public static class DesktopHost
     public const string Title = "Quellix 3D";
     /// <summary>Longest frame delta handed to the game; a stalled window does not jump the game ahead.</summary>
     public const float MaxFrameDelta = 0.1f;
+    /// <summary>Longest the bench waits (unscaled game seconds) for its level to be up and settled before laying balls.</summary>
+    const float BallsWait = 60f;
 
     public static int Run(ProgramOptions o, string dataFolder)
     {
@@ -65,6 +67,7 @@ public static class DesktopHost
             var times = o.Bench ? new FrameTimes() : null;
             bool ballsDue = o.BenchBalls > 0;
             float? upAt = null;
+            int ballsFrame = 0;
             int frame = 1;
             for (; ; frame++)
             {
@@ -96,10 +99,18 @@ public static class DesktopHost
                     // The frames before are the loading screen and the level's opening, not this load.
                     BenchBalls.Place(o.BenchBalls);
                     ballsDue = false;
+                    ballsFrame = frame;
                     times = new FrameTimes();
                 }
+                if (ballsDue && game.Clock.UnscaledTime > BallsWait)
+                {
+                    Console.Error.WriteLine($"Quellix: --bench-balls: the level was not up and settled within {BallsWait:0} s");
+                    game.Quit();
+                    return 1;
+                }
 
-                bool last = (o.Frames is int n && frame >= n) || seen();
+                // With balls to lay, the frames counted are those after them, the same stretch on a fast or a slow machine.
+                bool last = (o.Frames is int n && !ballsDue && frame - ballsFrame >= n) || seen();
                 Raylib.BeginDrawing();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Draw(game);
