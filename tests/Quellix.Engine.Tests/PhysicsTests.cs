@@ -54,6 +54,32 @@ static class PhysicsScene
 public class PhysicsMotionTests
 {
     [Fact]
+    public void FastBallsOnWorkerThreadsMoveAsOnOneAndTheWorkersRestAfterTheStep()
+    {
+        Vector3[] Play(bool threads)
+        {
+            using var g = new TestGame();
+            if (threads) g.Game.Physics.ThreadedBodyCount = 1;
+            else g.Game.Physics.ThreadedBodyCount = int.MaxValue;
+            PhysicsScene.Box("floor", new Vector3(0, -2, 0), new Vector3(20, 1, 2), angleZ: 10f);
+            var balls = Enumerable.Range(0, 6).Select(i => PhysicsScene.Ball("ball" + i, new Vector3(i * 0.5f - 1.5f, 1 + i * 0.4f, 0), inPlane: true)).ToList();
+            foreach (var b in balls) b.GetComponent<Rigidbody>().Velocity = new Vector3(3, -20, 0);
+            int several = 0;
+            for (int f = 0; f < 60; f++)
+            {
+                g.Host.Frames(1);
+                Assert.Equal(threads, g.Game.Physics.LastStepThreaded);
+                if (g.Game.Physics.LastSubsteps > 1) several++;
+                // between fixed steps the workers are left to stop
+                Assert.Equal(Jitter2.World.ThreadModelType.Regular, g.Game.Physics.JitterWorld.ThreadModel);
+            }
+            Assert.True(several > 0, "no fixed step took more than one short step");
+            return balls.Select(b => b.Transform.Position).ToArray();
+        }
+        Assert.Equal(Play(threads: false), Play(threads: true));
+    }
+
+    [Fact]
     public void ImpulseFromRestFollowsTheParabola()
     {
         using var g = new TestGame();

@@ -63,7 +63,7 @@ static class PhysicsBench
             var f = r.First;
             Console.WriteLine($"| {r.N} | {r.Engine:0.000} | {r.Raw:0.000} | {r.Ratio:0.00} | {r.RatioMin:0.00}-{r.RatioMax:0.00} | {r.QuietRatio:0.00} | {r.EngineMean:0.000} / {r.RawMean:0.000} | {f.RawFree:0.000} | {f.Subs:0.00} ({f.SubsMin}-{f.SubsMax}) | {f.Threaded:P0} | {f.Callbacks} | {f.AllocEngine} / {f.AllocRaw} | {f.Together} of {Warmup + Measured} |");
         }
-        Console.WriteLine($"raw Jitter2: same bodies, solve mode, threads and start of the broad phase's pair table, short steps by the engine's rule, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; the two sides take turns step by step, the raw side first in every second round; 'free in depth' (first round) leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
+        Console.WriteLine($"raw Jitter2: same bodies, solve mode, threads (kept going between short steps) and start of the broad phase's pair table, short steps by the engine's rule, gravity in half kicks, balls clamped to the x-y plane, spin capped and sleep thresholds as the engine's, after each short step; the two sides take turns step by step, the raw side first in every second round; 'free in depth' (first round) leaves out the clamp (a different simulation: at the end of the 1000-ball run the free balls stood {depth:0.00} units off the plane on average, so they pass each other and miss the plates)");
 
         // Same scene with and without worker threads: the positions must match bit for bit.
         ulong a = Checksum(300, true), b = Checksum(300, false);
@@ -386,6 +386,8 @@ static class PhysicsBench
             Kick(halfG);
             for (int s = 0; s < substeps; s++)
             {
+                // the engine's handling of the worker threads between short steps: a Jitter2 setting
+                if (threaded) PhysicsWorld.KeepWorkersAwake(world, s + 1 < substeps);
                 world.Step(h, threaded);
                 foreach (var b in balls)
                 {

@@ -27,7 +27,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++)
         {
             lastBegun = null;
-            if (threaded) { lock (threadGate) world.Step(h, true); }
+            if (threaded)
+            {
+                KeepWorkersAwake(world, i + 1 < n);
+                lock (threadGate) world.Step(h, true);
+            }
             else world.Step(h, false);
             if (i + 1 < n) BetweenShortSteps(h, before: true, after: true);
         }
@@ -37,6 +41,14 @@ public sealed partial class PhysicsWorld
         SendContacts();
         SendTriggers();
     }
+
+    /// <summary>
+    /// Jitter2's workers stop after a threaded step and must be woken for the next, which costs the stepping thread a
+    /// wake-up call per worker. Between the short steps of one fixed step they are kept going (the pass between them is
+    /// short); after the last they stop as usual. Public so that a bare world (the physics bench's) can be run alike.
+    /// </summary>
+    public static void KeepWorkersAwake(World world, bool moreShortSteps)
+        => world.ThreadModel = moreShortSteps ? World.ThreadModelType.Persistent : World.ThreadModelType.Regular;
 
     /// <summary>Takes what game code changed since the last step: teleports, moved pieces, rescaled colliders.</summary>
     float ReadScene(float dt)
