@@ -76,7 +76,11 @@ public static class ShopPanelTemplates
         var face = UiKit.Picture(UiKit.Place("Face", buy.Transform, UiKit.Centre, Vector2.Zero, new Vector2(320, 92)), "pill", UiKit.Gold, sliced: true, raycast: true);
         UiKit.Picture(UiKit.Place("Coin", buy.Transform, UiKit.Centre, new Vector2(-100, 2), new Vector2(66, 66)), "coin", UiKit.White);
         var mask = UiKit.Place("Mask", buy.Transform, UiKit.Centre, new Vector2(30, 2), new Vector2(190, 80));
-        UiKit.Label(UiKit.Fill("Value", mask.Transform), "500", 46, UiKit.Ink);
+        var price = UiKit.Label(UiKit.Fill("Value", mask.Transform), "500", 46, UiKit.Ink);
+        // The price turns green or brown by the gold held; a white edge keeps either readable on the gold face.
+        price.Outline = true;
+        price.OutlineColor = UiKit.White;
+        price.OutlineWidth = 3f;
         buy.AddComponent<Button>().TargetGraphic = face;
 
         var back = UiKit.RoundButton("Back", root.Transform, UiKit.TopLeft, new Vector2(72, -94), 88, UiKit.Coral, null, UiKit.White);
